@@ -1,0 +1,40 @@
+// The same runtime with null outputs and fixed 1/60 s frames: every test and the driver run on it.
+using Nighthouse.Platform.Application;
+using Nighthouse.Platform.Scenes;
+
+namespace Nighthouse.Platform.Hosting;
+
+public sealed class HeadlessHost : IDisposable
+{
+    public const float FrameStep = 1f / 60f;
+
+    // Process-wide state (time scale, progress record, random generator) allows one host at a time.
+    private static readonly SemaphoreSlim OneHostAtATime = new(1, 1);
+    private bool _disposed;
+
+    public HeadlessHost(ISceneProvider? scenes = null, int seed = 0)
+    {
+        if (!OneHostAtATime.Wait(TimeSpan.FromMinutes(2)))
+            throw new TimeoutException("another host is still running; dispose hosts when done");
+        ProcessState.Reset(seed);
+        World = new World(scenes);
+    }
+
+    public World World { get; }
+
+    /// <summary>Runs n frames of 1/60 s unscaled time each.</summary>
+    public void Frames(int n = 1)
+    {
+        for (int i = 0; i < n; i++) World.RunFrame(FrameStep);
+    }
+
+    /// <summary>Runs frames until at least this much unscaled time has passed.</summary>
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameStep - 1e-4f));
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        OneHostAtATime.Release();
+    }
+}

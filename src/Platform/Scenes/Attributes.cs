@@ -1,0 +1,14 @@
+// Marks that tell the scene loader and the copier which members are scene data.
+namespace Nighthouse.Platform.Scenes;
+
+/// <summary>A public settable property that scene files may set and copies carry over (public fields are scene data already).</summary>
+[AttributeUsage(AttributeTargets.Property)]
+public sealed class SceneDataAttribute : Attribute;
+
+/// <summary>A reference the scene must fill; loading fails when a file leaves it empty.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class RequiredAttribute : Attribute;
+
+/// <summary>A public field that is the code's own state, not scene data: loaders reject it, copies skip it.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotSceneDataAttribute : Attribute;

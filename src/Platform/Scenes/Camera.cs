@@ -1,0 +1,58 @@
+// The view: a perspective camera on an object; projects between the world and the screen.
+using System.Numerics;
+using Nighthouse.Platform.Maths;
+
+namespace Nighthouse.Platform.Scenes;
+
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction);
+
+public sealed class Camera : Component
+{
+    public const string MainTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    [SceneData] public float FieldOfView { get; set; } = 60f;
+    [SceneData] public float Near { get; set; } = 0.05f;
+    [SceneData] public float Far { get; set; } = 60f;
+
+    /// <summary>The live camera on the object tagged "MainCamera", else the first live camera.</summary>
+    public static Camera? Main(World world)
+    {
+        Camera? first = null;
+        foreach (var go in world.Objects)
+        {
+            if (!go.ActiveInHierarchy) continue;
+            var cam = go.GetComponent<Camera>();
+            if (cam == null || !cam.IsLive) continue;
+            if (go.Tag == MainTag) return cam;
+            first ??= cam;
+        }
+        return first;
+    }
+
+    private float Aspect => World.ScreenSize.X / MathF.Max(1f, World.ScreenSize.Y);
+
+    /// <summary>Screen pixels from the top-left corner (y down) and the depth in front of the camera in metres.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        var size = World.ScreenSize;
+        float tan = MathF.Tan(FieldOfView * 0.5f * Mathx.Deg2Rad);
+        float depth = local.Z;
+        if (MathF.Abs(depth) < 1e-6f) depth = 1e-6f;
+        float ndcX = local.X / (depth * tan * Aspect);
+        float ndcY = local.Y / (depth * tan);
+        return new Vector3((ndcX + 1f) * 0.5f * size.X, (1f - ndcY) * 0.5f * size.Y, local.Z);
+    }
+
+    /// <summary>The ray from the camera through a screen point (pixels, top-left origin, y down).</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var size = World.ScreenSize;
+        float tan = MathF.Tan(FieldOfView * 0.5f * Mathx.Deg2Rad);
+        float ndcX = screen.X / size.X * 2f - 1f;
+        float ndcY = 1f - screen.Y / size.Y * 2f;
+        var local = Vector3.Normalize(new Vector3(ndcX * tan * Aspect, ndcY * tan, 1f));
+        return new Ray(Transform.Position, Vector3.Transform(local, Transform.Rotation));
+    }
+}
