@@ -5,7 +5,42 @@ namespace Nighthouse.Platform.Audio;
 
 public sealed class AudioSource : Component
 {
-    [SceneData] public AudioClip? Clip { get; set; }
+    private const int MaxOneShots = 16;
+
+    private AudioClip? _clip;
+    private bool _playing;
+    private bool _paused;
+    private double _position;
+    private Voice[] _shots = new Voice[2];
+    private int _shotCount;
+
+    // Set on the edge to live; resolved at the next query or mix, so a scene file or a copy that sets the
+    // clip after attaching the source still starts the right clip.
+    private bool _startPending;
+
+    // What was playing when the source last went silent by being switched off, to carry on when it is
+    // switched on again before the mixer ran (see Settle).
+    private long _offStep = -1;
+    private AudioClip? _offClip;
+    private double _offPosition;
+
+    /// <summary>
+    /// The source's own clip. Changing it while it plays starts the new clip from its beginning;
+    /// a paused or stopped source only takes the new clip.
+    /// </summary>
+    [SceneData]
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value)) return;
+            _clip = value;
+            _position = 0;
+            if (value == null) _playing = false;
+        }
+    }
+
     [SceneData] public float Volume { get; set; } = 1f;
     [SceneData] public bool Loop { get; set; }
 
@@ -15,18 +50,173 @@ public sealed class AudioSource : Component
     /// <summary>Placed in the world: quieter with distance from the listener.</summary>
     [SceneData] public bool Spatial { get; set; } = true;
 
-    public bool IsPlaying { get; internal set; }
+    /// <summary>Within this distance (metres) a spatial source plays at full volume.</summary>
+    [SceneData] public float MinDistance { get; set; } = 1f;
 
-    public void Play() => IsPlaying = Clip != null;
+    /// <summary>Beyond this distance (metres) a spatial source is silent.</summary>
+    [SceneData] public float MaxDistance { get; set; } = 30f;
 
-    public void Pause() => IsPlaying = false;
+    /// <summary>True while the own clip or a one-shot sounds; false when paused, stopped, ended, disabled or inactive.</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            Settle();
+            return IsLive && !_paused && (_playing || _shotCount > 0);
+        }
+    }
 
-    public void Stop() => IsPlaying = false;
+    public bool IsPaused => _paused && IsLive;
+
+    /// <summary>Seconds into the own clip.</summary>
+    public float Time
+    {
+        get
+        {
+            Settle();
+            return _clip == null ? 0f : (float)(_position / _clip.SampleRate);
+        }
+    }
+
+    /// <summary>Plays the own clip from its start. A disabled or inactive source stays silent.</summary>
+    public void Play()
+    {
+        Settle();
+        if (!IsLive || _clip == null) return;
+        _playing = true;
+        _paused = false;
+        _position = 0;
+    }
+
+    /// <summary>Holds the own clip and the one-shots where they are.</summary>
+    public void Pause()
+    {
+        Settle();
+        if (_playing || _shotCount > 0) _paused = true;
+    }
+
+    /// <summary>Carries on after <see cref="Pause"/> from where it was held.</summary>
+    public void UnPause()
+    {
+        Settle();
+        _paused = false;
+    }
+
+    /// <summary>Ends the own clip and every one-shot; the next Play starts from the beginning.</summary>
+    public void Stop()
+    {
+        Settle();
+        StopAll();
+    }
 
     /// <summary>Plays a clip once over whatever the source plays; the source's own clip is unchanged.</summary>
-    public void PlayOneShot(AudioClip? clip, float volume = 1f) { _ = clip; _ = volume; }
+    public void PlayOneShot(AudioClip? clip, float volume = 1f)
+    {
+        Settle();
+        if (clip == null || !IsLive) return;
+        if (_shotCount == MaxOneShots) RemoveShot(0);
+        if (_shotCount == _shots.Length) Array.Resize(ref _shots, _shots.Length * 2);
+        _shots[_shotCount++] = new Voice(clip, volume, 0);
+    }
+
+    /// <summary>The clips sounding now: the own clip (when playing) and the one-shots.</summary>
+    public void CollectPlaying(List<AudioClip> into)
+    {
+        if (!IsPlaying) return;
+        if (_playing && _clip != null) into.Add(_clip);
+        for (int i = 0; i < _shotCount; i++) into.Add(_shots[i].Clip);
+    }
 
     protected internal override void OnAttached() => World.Audio.Add(this);
 
     protected internal override void OnDetached() => World.Audio.Remove(this);
+
+    protected internal override void OnLiveChanged(bool live)
+    {
+        if (live)
+        {
+            _startPending = true;
+            return;
+        }
+        _startPending = false;
+        if (_playing && !_paused && GameObject != null)
+        {
+            _offStep = World.Audio.StepCount;
+            _offClip = _clip;
+            _offPosition = _position;
+        }
+        StopAll();
+    }
+
+    /// <summary>Resolves a start that became due on the edge to live.</summary>
+    internal void Settle()
+    {
+        if (!_startPending) return;
+        _startPending = false;
+        if (!IsLive || !PlayWhenEnabled || _clip == null) return;
+        // Switched off and on again within one frame (a behaviour that disables and re-enables its source
+        // every frame): the mixer never heard the gap, so the clip carries on instead of restarting
+        // sixty times a second.
+        bool sameFrame = _offStep == World.Audio.StepCount && ReferenceEquals(_offClip, _clip);
+        _playing = true;
+        _paused = false;
+        _position = sameFrame ? _offPosition : 0;
+    }
+
+    private void StopAll()
+    {
+        _playing = false;
+        _paused = false;
+        _position = 0;
+        for (int i = 0; i < _shotCount; i++) _shots[i] = default;
+        _shotCount = 0;
+    }
+
+    private void RemoveShot(int index)
+    {
+        _shotCount--;
+        for (int i = index; i < _shotCount; i++) _shots[i] = _shots[i + 1];
+        _shots[_shotCount] = default;
+    }
+
+    /// <summary>Adds this source's sound to the mix and advances it by the mix's length.</summary>
+    internal void Mix(Span<float> stereo, int frames, int outputRate, in StereoGain from, in StereoGain to)
+    {
+        if (_paused || !IsLive) return;
+        if (_playing && _clip != null)
+        {
+            float v = Math.Max(0f, Volume);
+            _position = AudioMixer.MixVoice(_clip, _position, Loop, stereo, frames, outputRate, from.Scaled(v), to.Scaled(v), out bool ended);
+            if (ended) _playing = false;
+        }
+        for (int i = _shotCount - 1; i >= 0; i--)
+        {
+            ref var shot = ref _shots[i];
+            float v = Math.Max(0f, Volume * shot.Volume);
+            shot.Position = AudioMixer.MixVoice(shot.Clip, shot.Position, false, stereo, frames, outputRate, from.Scaled(v), to.Scaled(v), out bool ended);
+            if (ended) RemoveShot(i);
+        }
+    }
+
+    internal bool IsOwnClipPlaying => _playing;
+
+    internal bool HasOneShot(AudioClip clip)
+    {
+        for (int i = 0; i < _shotCount; i++)
+            if (ReferenceEquals(_shots[i].Clip, clip)) return true;
+        return false;
+    }
+
+    internal bool IsSounding => IsLive && !_paused && (_playing || _shotCount > 0);
+
+    // The gain this source was last mixed at, so the next block ramps from it instead of jumping (clicks).
+    internal StereoGain LastGain { get; set; }
+    internal bool HasLastGain { get; set; }
+
+    private struct Voice(AudioClip clip, float volume, double position)
+    {
+        public readonly AudioClip Clip = clip;
+        public readonly float Volume = volume;
+        public double Position = position;
+    }
 }
