@@ -24,6 +24,12 @@ public sealed class InputSystem
     private readonly List<Touch> _queuedTouches = new();
     private readonly HashSet<string> _keysDown = new();
     private readonly HashSet<string> _queuedKeys = new();
+    private readonly Dictionary<string, Vector2> _queuedAxes = new();
+    private readonly List<(int Order, long Added, Action Hook)> _frameHooks = new();
+    private long _hooksAdded;
+
+    /// <summary>The order of the touch-control kit among the input phase's hooks.</summary>
+    public const int TouchControlsOrder = 0;
 
     internal InputSystem(World world) => _world = world;
 
@@ -38,6 +44,18 @@ public sealed class InputSystem
 
     public IReadOnlyCollection<string> KeysPressed => _keysDown;
 
+    /// <summary>
+    /// While true (an ad overlay shows), the game sees no touches, no keys and idle axes; what hosts
+    /// queue meanwhile is dropped. Held axes come back when it is cleared.
+    /// </summary>
+    public bool Blocked { get; set; }
+
+    /// <summary>The player's look sensitivity (a setting): multiplies the look pad and mouse look.</summary>
+    public float LookSensitivity { get; set; } = 1f;
+
+    /// <summary>The player's invert-look setting: flips the vertical look.</summary>
+    public bool InvertLook { get; set; }
+
     // ---- written by hosts, the driver and the touch-control kit ---------------------------
 
     /// <summary>Holds an axis at a value until set again (the driver's axis command, the desktop's keys).</summary>
@@ -46,7 +64,24 @@ public sealed class InputSystem
     /// <summary>Sets an axis for the current frame only (the on-screen joystick and look pad write here).</summary>
     public void SetAxis(string name, Vector2 value) => _axes[name] = value;
 
+    /// <summary>Adds to an axis for the current frame (several sources of look movement sum).</summary>
+    public void AddAxis(string name, Vector2 value) => _axes[name] = GetAxis(name) + value;
+
+    /// <summary>Adds to an axis for the next frame only, on top of its held value (the desktop's mouse look).</summary>
+    public void QueueAxis(string name, Vector2 value) =>
+        _queuedAxes[name] = (_queuedAxes.TryGetValue(name, out var v) ? v : Vector2.Zero) + value;
+
     public void QueueTouch(Touch touch) => _queuedTouches.Add(touch);
+
+    /// <summary>
+    /// Runs a step at the end of the input phase, before anything else in the frame; hooks run by order,
+    /// then in the order they were added (the touch-control kit is <see cref="TouchControlsOrder"/>).
+    /// </summary>
+    public void AddFrameHook(int order, Action hook)
+    {
+        _frameHooks.Add((order, _hooksAdded++, hook));
+        _frameHooks.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Added.CompareTo(b.Added));
+    }
 
     public void QueueKey(string key) => _queuedKeys.Add(key);
 
@@ -60,6 +95,19 @@ public sealed class InputSystem
         _queuedKeys.Clear();
         _axes.Clear();
         foreach (var (k, v) in _heldAxes) _axes[k] = v;
+        foreach (var (k, v) in _queuedAxes) AddAxis(k, v);
+        _queuedAxes.Clear();
+        if (Blocked)
+        {
+            _touches.Clear();
+            _keysDown.Clear();
+            _axes.Clear();
+        }
+        foreach (var (_, _, hook) in _frameHooks.ToArray())
+        {
+            try { hook(); }
+            catch (Exception ex) { Application.Log.Error($"{ex.GetType().Name} in an input hook: {ex.Message}"); }
+        }
         _ = _world;
     }
 

@@ -27,11 +27,18 @@ public sealed class Sprite
 public sealed class Canvas : Component
 {
     [SceneData] public int SortOrder { get; set; }
+
+    protected internal override void OnAttached() => World.Ui.Register(this);
+
+    protected internal override void OnDetached() => World.Ui.Unregister(this);
 }
 
 /// <summary>
 /// A widget's rect on its parent's rect, in reference pixels with y down: anchors and pivot in [0, 1]
 /// from the parent's top-left, a size, and an offset of the pivot from the anchor point.
+/// Along an axis whose two anchors differ the widget stretches with its parent and Size is added to
+/// the anchors' span (0 fills it exactly, -20 leaves 10 px on each side). A widget without a UiRect
+/// fills its parent. The object's local scale (x, y) scales the rect about its pivot.
 /// </summary>
 public sealed class UiRect : Component
 {
@@ -40,6 +47,12 @@ public sealed class UiRect : Component
     [SceneData] public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     [SceneData] public Vector2 Size { get; set; } = new(100, 100);
     [SceneData] public Vector2 Offset { get; set; }
+
+    /// <summary>
+    /// Moves the widget so that its pivot sits at a point of the window in pixels (y down), such as
+    /// <see cref="Camera.WorldToScreenPoint"/> gives; the offset changes, anchors and size stay.
+    /// </summary>
+    public void PlaceAtScreenPoint(Vector2 screenPixels) => World.Ui.PlaceAtScreenPoint(this, screenPixels);
 }
 
 public sealed class Image : Component
@@ -48,6 +61,12 @@ public sealed class Image : Component
 
     /// <summary>RGBA in [0, 1]; multiplies the sprite, or fills the rect when there is none.</summary>
     [SceneData] public Vector4 Color { get; set; } = Vector4.One;
+
+    /// <summary>Whether touches stop here: an image above a button blocks it unless this is false.</summary>
+    [SceneData] public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Keeps the sprite's aspect inside the rect (centred) instead of stretching it.</summary>
+    [SceneData] public bool PreserveAspect { get; set; }
 }
 
 public enum TextAlign
@@ -70,6 +89,9 @@ public sealed class Label : Component
     [SceneData] public Vector4 Color { get; set; } = Vector4.One;
     [SceneData] public TextAlign Alignment { get; set; } = TextAlign.Center;
     [SceneData] public bool Wrap { get; set; }
+
+    /// <summary>Whether touches stop here: a label above a button blocks it unless this is false.</summary>
+    [SceneData] public bool RaycastTarget { get; set; } = true;
 }
 
 /// <summary>One entry of a button's click list: a method of a component, with at most one argument.</summary>
@@ -78,6 +100,10 @@ public sealed class ClickBinding
     public Component? Target;
     public string Method = "";
     public object? Argument;
+
+    /// <summary>The public method this entry calls on a target of that type, or null (for load-time checks).</summary>
+    public static System.Reflection.MethodInfo? Resolve(Type targetType, string method, object? argument) =>
+        ClickInvoker.Find(targetType, method, argument);
 }
 
 public sealed class Button : Component
@@ -92,6 +118,9 @@ public sealed class Button : Component
 
     /// <summary>Code-side listeners, called after the click list.</summary>
     public event Action? Clicked;
+
+    /// <summary>True while a touch that began on the button is over it (its pressed look).</summary>
+    public bool IsPressed { get; internal set; }
 
     internal void RaiseClicked() => Clicked?.Invoke();
 }
