@@ -1,0 +1,14 @@
+// The game-over panel's button: back to the title, with an interstitial shown once it has loaded.
+using Nighthouse.Platform.Scenes;
+
+namespace Nighthouse.Game;
+
+public class DeathControl : Behaviour
+{
+    public void OnClick_GameOver()
+    {
+        // A game paused before death must not leave the title frozen.
+        World.Time.TimeScale = 1f;
+        World.RequestLoad("StartMenu");
+    }
+}

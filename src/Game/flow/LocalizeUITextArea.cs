@@ -1,0 +1,33 @@
+// A label's text in the system language, written once when loaded; English is the fallback.
+using Nighthouse.Platform.Application;
+using Nighthouse.Platform.Scenes;
+using Nighthouse.Platform.UI;
+
+namespace Nighthouse.Game;
+
+public class LocalizeUITextArea : Behaviour
+{
+    public string strEn = "";
+    public string strJp = "";
+    public string strZh = "";
+    public string strZhCn = "";
+    public string strZhTw = "";
+    public string strKo = "";
+
+    protected override void OnWake()
+    {
+        // The three Chinese values are separate keys: an unset one gives an empty label, not another variant.
+        var table = new Dictionary<SystemLanguage, string>
+        {
+            [SystemLanguage.English] = strEn,
+            [SystemLanguage.Japanese] = strJp,
+            [SystemLanguage.Chinese] = strZh,
+            [SystemLanguage.ChineseSimplified] = strZhCn,
+            [SystemLanguage.ChineseTraditional] = strZhTw,
+            [SystemLanguage.Korean] = strKo,
+        };
+        var label = GetComponent<Label>();
+        if (label == null) return;
+        label.Text = table.TryGetValue(App.Language, out var text) ? text ?? "" : strEn ?? "";
+    }
+}

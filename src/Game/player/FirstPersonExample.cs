@@ -1,0 +1,88 @@
+// The player: look pad turns the body and tilts the camera, the joystick walks it, footsteps, death and game over.
+using System.Numerics;
+using Nighthouse.Platform.Animation;
+using Nighthouse.Platform.Audio;
+using Nighthouse.Platform.Physics;
+using Nighthouse.Platform.Scenes;
+using Nighthouse.Platform.Timing;
+
+namespace Nighthouse.Game;
+
+public class FirstPersonExample : Behaviour
+{
+    public const float LookSensitivity = 12f;
+    public const float MinRotation = -80f;
+    public const float MaxRotation = 60f;
+    public const float GroundFactor = 3f;
+    public const float FallSpeed = 10f;
+    public const float GameOverWait = 2f;
+    public const string FatalTag = "NPC";
+
+    public Transform? myTransform;
+    public Transform? cameraTransform;
+    public CharacterMover? controller;
+    public float rotation;
+    [Required] public AudioSource? Footstep;
+    [Required] public GameObject? Curtain;
+    [Required] public GameObject? TopUi;
+    public bool isDeath;
+
+    protected override void OnWake()
+    {
+        myTransform = Transform;
+        cameraTransform = (World.FindWithTag(Camera.MainTag)?.GetComponent<Camera>() ?? Camera.Main(World))?.Transform;
+        controller = GetComponent<CharacterMover>();
+    }
+
+    /// <summary>Look step: no frame-time factor, so the turn per frame follows the axis alone.</summary>
+    protected override void OnFrame()
+    {
+        var look = World.Input.GetAxis("Touchpad");
+        if (isDeath) return;
+        myTransform?.Rotate(new Vector3(0f, LookSensitivity * look.X, 0f));
+        rotation = Math.Clamp(rotation + LookSensitivity * look.Y, MinRotation, MaxRotation);
+        ApplyPitch();
+    }
+
+    private void ApplyPitch()
+    {
+        if (cameraTransform == null) return;
+        cameraTransform.LocalEulerAngles = new Vector3(-rotation, cameraTransform.LocalEulerAngles.Y, 0f);
+    }
+
+    /// <summary>Walk step, then footstep step (which also runs after death).</summary>
+    protected override void OnFixedStep()
+    {
+        var walk = World.Input.GetAxis("Joystick");
+        float h = walk.X, v = walk.Y;
+        if (!isDeath && controller != null && myTransform != null)
+        {
+            bool grounded = controller.IsGrounded;
+            // Not normalised: a diagonal joystick walks faster.
+            var d = myTransform.Forward * v + myTransform.Right * h;
+            var velocity = grounded
+                ? new Vector3(GroundFactor * d.X, -FallSpeed * GroundFactor, GroundFactor * d.Z)
+                : new Vector3(d.X, -FallSpeed, d.Z);
+            controller.Move(velocity * World.Time.FixedDeltaTime);
+        }
+        if (Footstep != null) Footstep.Enabled = h != 0f || v != 0f;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag != FatalTag) return;
+        TopUi?.SetActive(true);
+        isDeath = true;
+        var deathMotion = cameraTransform?.GameObject.GetComponent<AnimationController>();
+        if (deathMotion != null) deathMotion.Enabled = true;
+        StartRoutine(GameOver());
+    }
+
+    private IEnumerator<Wait> GameOver()
+    {
+        yield return Wait.Seconds(GameOverWait);
+        Curtain?.SetActive(true);
+        yield return Wait.Seconds(GameOverWait);
+        if (Curtain != null && Curtain.Transform.ChildCount > 0) Curtain.Transform.GetChild(0).GameObject.SetActive(true);
+    }
+}
