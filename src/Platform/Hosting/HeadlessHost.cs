@@ -4,7 +4,7 @@ using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Platform.Hosting;
 
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IFrameHost, IDisposable
 {
     public const float FrameStep = 1f / 60f;
 
@@ -26,6 +26,18 @@ public sealed class HeadlessHost : IDisposable
     public void Frames(int n = 1)
     {
         for (int i = 0; i < n; i++) World.RunFrame(FrameStep);
+    }
+
+    /// <summary>One frame of 1/60 s (the driver's step).</summary>
+    public void RunFrame() => World.RunFrame(FrameStep);
+
+    /// <summary>Headless: nothing is drawn, so there is no picture to save.</summary>
+    public bool CanScreenshot => false;
+
+    public bool Screenshot(string path)
+    {
+        Log.Warning($"screenshot {path}: a headless run has no window");
+        return false;
     }
 
     /// <summary>Runs frames until at least this much unscaled time has passed.</summary>

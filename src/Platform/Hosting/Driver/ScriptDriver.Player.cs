@@ -1,0 +1,98 @@
+// Commands that act as or on the player: tap, ad, and the set-up commands place and aim.
+using System.Numerics;
+using Nighthouse.Platform.Maths;
+using Nighthouse.Platform.Physics;
+using Nighthouse.Platform.Scenes;
+
+namespace Nighthouse.Platform.Hosting.Driver;
+
+public sealed partial class ScriptDriver
+{
+    private IPlayerRig Rig()
+    {
+        IPlayerRig? inactive = null;
+        foreach (var go in World.Objects)
+            foreach (var c in go.Components)
+                if (c is IPlayerRig rig && !c.IsDestroyed)
+                {
+                    if (go.ActiveInHierarchy) return rig;
+                    inactive ??= rig;
+                }
+        return inactive ?? throw new ScriptError("the scene has no player (no component implements IPlayerRig)");
+    }
+
+    private void Place(Vector3 position, float? yaw)
+    {
+        var body = Rig().Body;
+        body.Position = position;
+        if (yaw is { } y)
+        {
+            var e = body.EulerAngles;
+            body.EulerAngles = new Vector3(e.X, y, e.Z);
+        }
+    }
+
+    /// <summary>The centre of the object's first collider (its own or a descendant's), else its position.</summary>
+    private static Vector3 TargetPoint(GameObject go)
+    {
+        var collider = go.GetComponent<Collider>() ?? go.GetComponentInChildren<Collider>(includeInactive: true);
+        return collider == null ? go.Transform.Position : collider.Transform.TransformPoint(collider.Center);
+    }
+
+    private void Aim(string path)
+    {
+        var target = TargetPoint(Probe.Object(World, path));
+        if (AimAt(Rig(), target) is { } problem) throw new CheckFailed($"cannot aim at {path}: {problem}");
+    }
+
+    /// <summary>Turns the body's yaw and the look pitch, as the look pad would, so the view's centre points at the target.</summary>
+    private static string? AimAt(IPlayerRig rig, Vector3 target)
+    {
+        // The view may sit off the body's axis, so turning moves it: a few rounds settle the angles.
+        float pitch = rig.Pitch;
+        for (int round = 0; round < 4; round++)
+        {
+            var d = target - rig.View.Position;
+            float horizontal = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+            if (horizontal < 1e-4f && MathF.Abs(d.Y) < 1e-4f) return "the view is at the target";
+            var e = rig.Body.EulerAngles;
+            if (horizontal > 1e-4f) rig.Body.EulerAngles = new Vector3(e.X, MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg, e.Z);
+            // A positive pitch looks up; the view's local pitch is its negative.
+            pitch = MathF.Atan2(d.Y, horizontal) * Mathx.Rad2Deg;
+            if (pitch < rig.MinPitch - 1e-3f || pitch > rig.MaxPitch + 1e-3f)
+                return $"it needs a look pitch of {pitch:0.#}°, outside [{rig.MinPitch:0.#}, {rig.MaxPitch:0.#}]";
+            rig.Pitch = pitch;
+            if (rig.View != rig.Body)
+            {
+                var v = rig.View.LocalEulerAngles;
+                rig.View.LocalEulerAngles = new Vector3(-pitch, v.Y, 0f);
+            }
+        }
+        return null;
+    }
+
+    private void Tap(string path)
+    {
+        _ = Probe.Object(World, path);
+        throw new ScriptError("tap needs the interface's hit testing, which this build does not have yet");
+    }
+
+    private void Ad(string what)
+    {
+        _ = what;
+        throw new ScriptError("ad needs the ad stand-ins, which this build does not have yet");
+    }
+
+    private void Approach(string path, float distance)
+    {
+        _ = Probe.Object(World, path);
+        _ = distance;
+        throw new ScriptError("approach needs the navigation grid, which this build does not have yet");
+    }
+
+    private void Walk(string path)
+    {
+        _ = Probe.Object(World, path);
+        throw new ScriptError("walk needs the navigation grid, which this build does not have yet");
+    }
+}

@@ -1,0 +1,151 @@
+// The automation driver: runs a script's commands against a host, prints results and decides the exit code.
+using Nighthouse.Platform.Application;
+using Nighthouse.Platform.Scenes;
+
+namespace Nighthouse.Platform.Hosting.Driver;
+
+public sealed partial class ScriptDriver : IDisposable
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitScriptError = 2;
+
+    private readonly IFrameHost _host;
+    private readonly TextWriter _out;
+    private readonly IDisposable _logAttachment;
+    private readonly List<string> _logSinceMark = new();
+    private readonly object _logGate = new();
+    private int _exitCode;
+    private int _errorsSeen;
+    private int _loadCount;
+    private string? _lastLoaded;
+    private bool _quit;
+    private ScriptLine? _current;
+
+    public ScriptDriver(IFrameHost host, TextWriter output)
+    {
+        _host = host;
+        _out = output;
+        _errorsSeen = host.World.ErrorCount;
+        _logAttachment = Log.Attach(OnLog);
+        host.World.SceneLoaded += OnSceneLoaded;
+    }
+
+    public World World => _host.World;
+
+    /// <summary>The type behind the word Data: the game's progress record unless a test names another.</summary>
+    public Type? ProgressRecord { get; set; }
+
+    /// <summary>0 when every check held and the script ran to its end, 1 when a check or command failed or a behaviour threw, 2 for a script or scene error.</summary>
+    public int ExitCode => _exitCode;
+
+    /// <summary>Checks the whole script first (a syntax error runs nothing), then runs it line by line.</summary>
+    public int Run(IEnumerable<string> lines)
+    {
+        var errors = new List<(int Line, string Message)>();
+        var script = ScriptParser.Parse(lines, errors);
+        foreach (var line in script)
+            if (CheckArguments(line) is { } problem) errors.Add((line.Number, problem));
+        if (errors.Count > 0)
+        {
+            foreach (var (n, message) in errors.OrderBy(e => e.Line)) Fail(n, message, ExitScriptError);
+            return _exitCode;
+        }
+        for (int i = 0; i < script.Count; i++)
+        {
+            var line = script[i];
+            _current = line;
+            try
+            {
+                if (!Execute(line)) break;
+            }
+            catch (ScriptError ex)
+            {
+                Fail(line.Number, ex.Message, ExitScriptError);
+                break;
+            }
+            catch (CheckFailed ex)
+            {
+                Fail(line.Number, ex.Message, ExitFailed);
+            }
+            finally
+            {
+                NoteBehaviourErrors(line.Number);
+            }
+            if (_quit)
+            {
+                if (i < script.Count - 1)
+                    Fail(line.Number, $"the game quit; {script.Count - 1 - i} command(s) after this line did not run", ExitFailed);
+                break;
+            }
+        }
+        _out.Flush();
+        return _exitCode;
+    }
+
+    public void Dispose()
+    {
+        _logAttachment.Dispose();
+        _host.World.SceneLoaded -= OnSceneLoaded;
+        _out.Flush();
+    }
+
+    // ---- frames ---------------------------------------------------------------------------
+
+    /// <summary>One frame of 1/60 s; a quit asked for by the game ends the run after the current command.</summary>
+    private void Frame()
+    {
+        if (_quit) return;
+        _host.RunFrame();
+        if (App.QuitRequested) _quit = true;
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n && !_quit; i++) Frame();
+    }
+
+    private static int FramesFor(float seconds) => Math.Max(0, (int)MathF.Ceiling(seconds / HeadlessHost.FrameStep - 1e-4f));
+
+    // ---- output ---------------------------------------------------------------------------
+
+    private void OnLog(LogLevel level, string text)
+    {
+        lock (_logGate)
+        {
+            _logSinceMark.Add(text);
+            _out.WriteLine(level switch
+            {
+                LogLevel.Error => "error: " + text,
+                LogLevel.Warning => "log: warning: " + text,
+                _ => "log: " + text,
+            });
+        }
+    }
+
+    private void Print(string line)
+    {
+        lock (_logGate) _out.WriteLine(line);
+    }
+
+    private void Fail(int lineNumber, string message, int code)
+    {
+        Print($"FAIL line {lineNumber}: {message}");
+        _exitCode = Math.Max(_exitCode, code);
+    }
+
+    private void NoteBehaviourErrors(int lineNumber)
+    {
+        int now = World.ErrorCount;
+        if (now == _errorsSeen) return;
+        int n = now - _errorsSeen;
+        _errorsSeen = now;
+        Fail(lineNumber, n == 1 ? "a behaviour threw an exception (see the error line above)" : $"behaviours threw {n} exceptions (see the error lines above)", ExitFailed);
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        _loadCount++;
+        _lastLoaded = scene.Name;
+    }
+}

@@ -1,0 +1,115 @@
+// A small room for the driver's end-to-end tests and the helper that runs a script against it.
+using System.Numerics;
+using Nighthouse.Platform.Application;
+using Nighthouse.Platform.Hosting;
+using Nighthouse.Platform.Hosting.Driver;
+using Nighthouse.Platform.Physics;
+using Nighthouse.Platform.Scenes;
+using Nighthouse.Platform.Tests.Semantics;
+using Nighthouse.Platform.Timing;
+
+namespace Nighthouse.Platform.Tests.Hosting;
+
+public enum LampColour
+{
+    Warm,
+    Cold,
+}
+
+public class BaseSwitch : Behaviour
+{
+    public bool isOn;
+}
+
+public sealed class Lamp : BaseSwitch
+{
+    public float intensity = 1.5f;
+    public LampColour colour;
+    public GameObject? target;
+    public List<int> codes = new() { 1, 2, 3 };
+    public Vector3 offset;
+    public bool turnOnLater;
+
+    protected internal override void OnStart()
+    {
+        if (turnOnLater) StartRoutine(TurnOn());
+    }
+
+    private IEnumerator<Wait> TurnOn()
+    {
+        yield return Wait.Seconds(0.5f);
+        isOn = true;
+        Log.Write("灯 on");
+    }
+}
+
+public sealed class Thrower : Behaviour
+{
+    public bool armed;
+
+    protected internal override void OnFrame()
+    {
+        if (armed) throw new InvalidOperationException("boom");
+    }
+}
+
+public sealed class Quitter : Behaviour
+{
+    public bool quitNow;
+
+    protected internal override void OnFrame()
+    {
+        if (quitNow) App.Quit();
+    }
+}
+
+public static class FixtureRecord
+{
+    public static int Index;
+    public static bool IsBedroomOpen;
+}
+
+public static class DriverFixture
+{
+    public static FixtureScenes Scenes() => new FixtureScenes()
+        .Add("Splash", (world, scene) => world.CreateObject("Logo", null, scene))
+        .Add("Room", BuildRoom)
+        .Add("Broken", null);
+
+    /// <summary>/Room with two lamps (the second inactive), a door with a box collider and a thrower; /Other beside it.</summary>
+    public static void BuildRoom(World world, Scene scene)
+    {
+        var room = world.CreateObject("Room", null, scene);
+        var lamp = world.CreateObject("Lamp", room.Transform);
+        lamp.Transform.LocalPosition = new Vector3(1, 2, 3);
+        var door = world.CreateObject("Door", room.Transform);
+        door.Tag = "jiguan";
+        door.AddComponent<BoxCollider>();
+        lamp.AddComponent<Lamp>().target = door;
+        var second = world.CreateObject("Lamp", room.Transform);
+        second.AddComponent<Lamp>().intensity = 3f;
+        second.SetActive(false);
+        world.CreateObject("Thrower", room.Transform).AddComponent<Thrower>();
+        world.CreateObject("Quitter", room.Transform).AddComponent<Quitter>();
+        world.CreateObject("Other", null, scene);
+    }
+
+    public sealed record Result(int Code, List<string> Lines)
+    {
+        public string Text => string.Join('\n', Lines);
+    }
+
+    /// <summary>Starts in "Room" and runs the script; returns the exit code and every printed line.</summary>
+    public static Result Run(string script, string startScene = "Room")
+    {
+        FixtureRecord.Index = 0;
+        FixtureRecord.IsBedroomOpen = false;
+        using var host = new HeadlessHost(Scenes());
+        host.World.LoadNow(startScene);
+        var output = new StringWriter();
+        int code;
+        using (var driver = new ScriptDriver(host, output) { ProgressRecord = typeof(FixtureRecord) })
+            code = driver.Run(script.Split('\n'));
+        return new Result(code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList());
+    }
+}
