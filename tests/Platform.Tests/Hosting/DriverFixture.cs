@@ -8,7 +8,7 @@ using Nighthouse.Platform.Scenes;
 using Nighthouse.Platform.Tests.Semantics;
 using Nighthouse.Platform.Timing;
 
-namespace Nighthouse.Platform.Tests.Hosting;
+namespace Nighthouse.Platform.Tests.DriverRuns;
 
 public enum LampColour
 {

@@ -1,7 +1,7 @@
 // The driver end to end on the fixture room: values, checks, paths, logs and exit codes.
 using Nighthouse.Platform.Hosting.Driver;
 
-namespace Nighthouse.Platform.Tests.Hosting;
+namespace Nighthouse.Platform.Tests.DriverRuns;
 
 public class DriverScriptTests
 {
