@@ -2,13 +2,14 @@
 using System.Numerics;
 using Nighthouse.Platform.Animation;
 using Nighthouse.Platform.Audio;
+using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Physics;
 using Nighthouse.Platform.Scenes;
 using Nighthouse.Platform.Timing;
 
 namespace Nighthouse.Game;
 
-public class FirstPersonExample : Behaviour
+public class FirstPersonExample : Behaviour, IPlayerRig
 {
     public const float LookSensitivity = 12f;
     public const float MinRotation = -80f;
@@ -85,4 +86,32 @@ public class FirstPersonExample : Behaviour
         yield return Wait.Seconds(GameOverWait);
         if (Curtain != null && Curtain.Transform.ChildCount > 0) Curtain.Transform.GetChild(0).GameObject.SetActive(true);
     }
+
+    // ---- the rig as the driver's set-up commands see it ------------------------------------
+
+    Transform IPlayerRig.Body => myTransform ?? Transform;
+
+    Transform IPlayerRig.View => cameraTransform ?? Transform;
+
+    float IPlayerRig.Pitch
+    {
+        get => rotation;
+        set
+        {
+            rotation = Math.Clamp(value, MinRotation, MaxRotation);
+            ApplyPitch();
+        }
+    }
+
+    float IPlayerRig.MinPitch => MinRotation;
+
+    float IPlayerRig.MaxPitch => MaxRotation;
+
+    Transform IPlayerRig.RayOrigin => Ray()?.Transform ?? cameraTransform ?? Transform;
+
+    float IPlayerRig.RayLength => Ray()?.PickDistance ?? 1f;
+
+    private PickupRay? Ray() =>
+        (cameraTransform ?? Transform).GameObject.GetComponentInChildren<PickupRay>(includeInactive: true)
+        ?? World.FindComponent<PickupRay>();
 }
