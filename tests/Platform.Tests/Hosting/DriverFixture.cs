@@ -6,6 +6,7 @@ using Nighthouse.Platform.Hosting.Driver;
 using Nighthouse.Platform.Physics;
 using Nighthouse.Platform.Scenes;
 using Nighthouse.Platform.Tests.Semantics;
+using Nighthouse.Platform.Tests.UI;
 using Nighthouse.Platform.Timing;
 
 namespace Nighthouse.Platform.Tests.DriverRuns;
@@ -92,6 +93,19 @@ public static class DriverFixture
         world.CreateObject("Thrower", room.Transform).AddComponent<Thrower>();
         world.CreateObject("Quitter", room.Transform).AddComponent<Quitter>();
         world.CreateObject("Other", null, scene);
+        BuildCanvas(world);
+    }
+
+    /// <summary>/Canvas with Play (clicks /Canvas/Recorder), Locked (not interactable), Under (covered by Cover) and Hidden (inactive).</summary>
+    private static void BuildCanvas(World world)
+    {
+        var canvas = UiFixture.Canvas(world);
+        var recorder = world.CreateObject("Recorder", canvas.Transform).AddComponent<ClickRecorder>();
+        UiFixture.Button(canvas, "Play", 100, 100, 200, 80, recorder);
+        UiFixture.Button(canvas, "Locked", 400, 100, 200, 80, recorder).Interactable = false;
+        UiFixture.Button(canvas, "Under", 700, 100, 200, 80, recorder);
+        UiFixture.Button(canvas, "Cover", 650, 50, 300, 200);
+        UiFixture.Button(canvas, "Hidden", 100, 400, 200, 80, recorder).GameObject.SetActive(false);
     }
 
     public sealed record Result(int Code, List<string> Lines)

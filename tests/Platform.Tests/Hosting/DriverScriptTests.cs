@@ -230,6 +230,26 @@ public class DriverScriptTests
     }
 
     [Theory]
+    [InlineData("tap /Canvas/Play", 0, "[hit]")]
+    [InlineData("tap /Canvas/Locked", 1, "[]")]
+    [InlineData("tap /Canvas/Under", 1, "[]")]
+    [InlineData("tap /Canvas/Hidden", 1, "[]")]
+    [InlineData("tap /Room/Lamp", 1, "[]")]
+    public void Tap_clicks_a_button_through_hit_testing_and_fails_when_the_touch_does_not_reach_it(string tap, int code, string calls)
+    {
+        var result = DriverFixture.Run($"{tap}\nget /Canvas/Recorder ClickRecorder.Calls");
+        Assert.Equal(code, result.Code);
+        Assert.Equal($"/Canvas/Recorder ClickRecorder.Calls = {calls}", result.Lines[^1]);
+    }
+
+    [Fact]
+    public void A_covered_button_names_what_the_tap_reached_instead()
+    {
+        var result = DriverFixture.Run("tap /Canvas/Under");
+        Assert.StartsWith("FAIL line 1: the tap at (800, 140) did not click /Canvas/Under: the tap reached /Canvas/Cover instead", result.Lines[0]);
+    }
+
+    [Theory]
     [InlineData("say \"hello world\" # comment", new[] { "say", "hello world" })]
     [InlineData("expect-log \"a \\\"quoted\\\" # word\"", new[] { "expect-log", "a \"quoted\" # word" })]
     [InlineData("  get   /A/B[2]   position  ", new[] { "get", "/A/B[2]", "position" })]

@@ -6,7 +6,7 @@ namespace Nighthouse.Platform.Hosting.Driver;
 
 public sealed partial class ScriptDriver
 {
-    // w word, n number, i whole number >= 0, p touch phase, r the rest of the line (one or more words); '?' marks optional.
+    // w word, n number, i whole number >= 0, p touch phase, a an ad action, r the rest of the line (one or more words); '?' marks optional.
     private static readonly Dictionary<string, string[]> Shapes = new()
     {
         ["load"] = ["w"],
@@ -17,7 +17,7 @@ public sealed partial class ScriptDriver
         ["tap"] = ["w"],
         ["touch"] = ["n", "n", "p"],
         ["key"] = ["w"],
-        ["ad"] = ["w"],
+        ["ad"] = ["a"],
         ["place"] = ["n", "n", "n", "n?"],
         ["aim"] = ["w"],
         ["get"] = ["w", "w"],
@@ -32,6 +32,8 @@ public sealed partial class ScriptDriver
         ["screenshot"] = ["w"],
         ["quit"] = [],
     };
+
+    private static readonly string[] AdActions = ["close", "reward", "skip", "fail", "ready"];
 
     private static string? CheckArguments(ScriptLine line)
     {
@@ -51,6 +53,8 @@ public sealed partial class ScriptDriver
                     return $"{line.Command}: \"{arg}\" is not a number";
                 case "i" when !int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out _):
                     return $"{line.Command}: \"{arg}\" is not a whole number";
+                case "a" when !AdActions.Contains(arg):
+                    return $"ad: \"{arg}\" is not an ad action ({string.Join(", ", AdActions)})";
                 case "p" when !Enum.TryParse<TouchPhase>(arg, ignoreCase: true, out _) || int.TryParse(arg, out _):
                     return $"{line.Command}: \"{arg}\" is not a touch phase (began, moved, stationary, ended)";
             }

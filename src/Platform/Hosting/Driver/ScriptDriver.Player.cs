@@ -1,8 +1,10 @@
 // Commands that act as or on the player: tap, ad, and the set-up commands place and aim.
 using System.Numerics;
+using Nighthouse.Platform.Input;
 using Nighthouse.Platform.Maths;
 using Nighthouse.Platform.Physics;
 using Nighthouse.Platform.Scenes;
+using Nighthouse.Platform.UI;
 
 namespace Nighthouse.Platform.Hosting.Driver;
 
@@ -71,16 +73,30 @@ public sealed partial class ScriptDriver
         return null;
     }
 
+    /// <summary>A touch at the centre of the button's rect, began for one frame and ended the next, through the normal hit testing.</summary>
     private void Tap(string path)
     {
-        _ = Probe.Object(World, path);
-        throw new ScriptError("tap needs the interface's hit testing, which this build does not have yet");
+        var go = Probe.Object(World, path);
+        var button = go.GetComponent<Button>() ?? throw new CheckFailed($"{path} is not a button");
+        var rect = World.Ui.ScreenRectOf(go) ?? throw new CheckFailed($"{path} is not shown (inactive or on no live canvas)");
+        var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        World.Input.QueueTouch(new Touch(0, centre, TouchPhase.Began));
+        Frame();
+        World.Input.QueueTouch(new Touch(0, centre, TouchPhase.Ended));
+        Frame();
+        var clicked = World.Ui.LastClicked;
+        if (clicked == button) return;
+        string why = !button.IsLive ? "it is disabled or gone"
+            : !button.Interactable ? "it is not interactable"
+            : clicked != null ? $"the tap reached {ObjectPaths.PathOf(clicked.GameObject)} instead"
+            : "it is covered or input is blocked";
+        throw new CheckFailed($"the tap at ({centre.X:0.#}, {centre.Y:0.#}) did not click {path}: {why}");
     }
 
+    /// <summary>Acts on the ad stand-ins as the ad networks would; their events reach the game at the next frame.</summary>
     private void Ad(string what)
     {
-        _ = what;
-        throw new ScriptError("ad needs the ad stand-ins, which this build does not have yet");
+        if (World.Ads.DriverCommand(what) is { } problem) throw new CheckFailed($"ad {what}: {problem}");
     }
 
     private void Approach(string path, float distance)
