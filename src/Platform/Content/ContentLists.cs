@@ -1,0 +1,62 @@
+// The two list files of content/: scenes.yaml (scene names in order) and layers.yaml (layer numbers to names).
+using System.Globalization;
+using Nighthouse.Platform.Physics;
+using YamlDotNet.RepresentationModel;
+
+namespace Nighthouse.Platform.Content;
+
+internal static class ContentLists
+{
+    /// <summary>The scene names, position 0 first; throws <see cref="ContentException"/> on a bad file.</summary>
+    public static List<string> ReadScenes(ContentLibrary library)
+    {
+        var path = Path.Combine(library.Root, "scenes.yaml");
+        var shown = SceneBuilder.ShownName(library, path);
+        var root = LoadOrThrow(path, shown);
+        if (root is not YamlSequenceNode list) throw Bad(shown, root, "the scene list is a list of scene names");
+        var names = new List<string>();
+        foreach (var item in list)
+        {
+            if (item is not YamlScalarNode { Value: { Length: > 0 } name } || YamlFiles.IsNull(item)) throw Bad(shown, item, "expected a scene name");
+            if (names.Contains(name)) throw Bad(shown, item, $"scene {name} is listed twice");
+            names.Add(name);
+        }
+        return names;
+    }
+
+    /// <summary>Layer number to name; a missing file means the default layers only.</summary>
+    public static List<(int Index, string Name)> ReadLayers(ContentLibrary library)
+    {
+        var path = Path.Combine(library.Root, "layers.yaml");
+        var layers = new List<(int, string)>();
+        if (!File.Exists(path)) return layers;
+        var shown = SceneBuilder.ShownName(library, path);
+        var root = LoadOrThrow(path, shown);
+        if (root is not YamlMappingNode map) throw Bad(shown, root, "the layer file maps layer numbers (0 to 31) to names");
+        var seen = new HashSet<string>();
+        foreach (var (k, v) in map.Children)
+        {
+            if (k is not YamlScalarNode { Value: { } key } || !int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
+                || index < 0 || index >= Layers.Count)
+                throw Bad(shown, k, "expected a layer number from 0 to 31");
+            if (v is not YamlScalarNode { Value: { Length: > 0 } name } || YamlFiles.IsNull(v)) throw Bad(shown, v, "expected a layer name");
+            if (!seen.Add(name)) throw Bad(shown, v, $"layer name {name} is used twice");
+            var fixedName = index switch { Layers.Default => "Default", Layers.IgnoreRaycast => "Ignore Raycast", 5 => "UI", _ => null };
+            if (fixedName != null && fixedName != name) throw Bad(shown, v, $"layer {index} is \"{fixedName}\" and keeps that name");
+            layers.Add((index, name));
+        }
+        return layers;
+    }
+
+    private static YamlNode LoadOrThrow(string path, string shown)
+    {
+        var lines = new List<string>();
+        var node = YamlFiles.Load(path, shown, new LoadErrors(lines), out var empty);
+        if (node != null) return node;
+        if (empty) throw new ContentException(shown, 1, 1, "the file is empty");
+        throw new ContentException(shown, 1, 1, string.Join("; ", lines));
+    }
+
+    private static ContentException Bad(string shown, YamlNode node, string message) =>
+        new(shown, (int)node.Start.Line, (int)node.Start.Column, message);
+}

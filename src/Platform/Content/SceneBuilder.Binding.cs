@@ -1,0 +1,289 @@
+// Binds each written field to a value of its member's type, once the whole object tree exists.
+using System.Reflection;
+using System.Numerics;
+using Nighthouse.Platform.Maths;
+using Nighthouse.Platform.Scenes;
+using Nighthouse.Platform.UI;
+using YamlDotNet.RepresentationModel;
+
+namespace Nighthouse.Platform.Content;
+
+internal sealed partial class SceneBuilder
+{
+    private readonly Dictionary<string, TemplatePlan> _templatesByName = new();
+    private readonly Queue<ObjectPlan> _unbound = new();
+
+    /// <summary>Where a value is written, for error lines and path resolution.</summary>
+    private readonly record struct Site(FieldPlan Field, ComponentPlan Component)
+    {
+        public string Label => $"{Component.Type.Name}.{Field.Member.Name}";
+        public ObjectPlan Owner => Component.Owner;
+    }
+
+    /// <summary>Binds the fields of these trees and of every template they name.</summary>
+    public void BindAll(IEnumerable<ObjectPlan> roots)
+    {
+        foreach (var root in roots) _unbound.Enqueue(root);
+        while (_unbound.Count > 0) BindTree(_unbound.Dequeue());
+    }
+
+    private void BindTree(ObjectPlan plan)
+    {
+        foreach (var component in plan.Components)
+        {
+            foreach (var field in component.Fields)
+                field.Value = Bind(field.Member.Type, field.Node, new Site(field, component));
+            foreach (var member in SceneMembers.Of(component.Type))
+            {
+                if (!member.Required) continue;
+                var field = component.Fields.Find(f => f.Member == member);
+                if (field == null)
+                    _errors.Add(component.Spot, plan, $"{component.Type.Name}.{member.Name}", "required, not set");
+                else if (field.Value is { IsEmpty: true })
+                    _errors.Add(Spot.Of(field.File, field.Node), plan, $"{component.Type.Name}.{member.Name}", "required, left empty");
+            }
+        }
+        foreach (var child in plan.Children) BindTree(child);
+    }
+
+    private ValuePlan? Fail(in Site site, YamlNode node, string message)
+    {
+        _errors.Add(Spot.Of(site.Field.File, node), site.Owner, site.Label, message);
+        return null;
+    }
+
+    private ValuePlan? Bind(Type type, YamlNode node, in Site site)
+    {
+        var underlying = Nullable.GetUnderlyingType(type);
+        if (YamlFiles.IsNull(node))
+        {
+            if (!type.IsValueType || underlying != null) return ConstantValue.Null;
+            return Fail(site, node, $"expected {Expected(type)}, found nothing");
+        }
+        if (underlying != null) type = underlying;
+
+        if (type == typeof(string))
+            return node is YamlScalarNode { Value: { } text } ? new ConstantValue(text) : Fail(site, node, $"expected a text, found {YamlFiles.Kind(node)}");
+        if (type == typeof(bool))
+            return node is YamlScalarNode { Value: { } b } && bool.TryParse(b, out var flag) ? new ConstantValue(flag) : Fail(site, node, "expected true or false");
+        if (ValueParsing.IsNumber(type))
+            return node is YamlScalarNode { Value: { } n } && ValueParsing.Number(type, n) is { } number
+                ? new ConstantValue(number)
+                : Fail(site, node, $"expected {Expected(type)}");
+        if (type.IsEnum) return BindEnum(type, node, site);
+        if (Vector(type, node) is { } vector) return vector;
+        if (IsVector(type)) return Fail(site, node, $"expected {Expected(type)}");
+        if (type == typeof(ClickBinding)) return BindClick(node, site);
+        if (_library.IsAssetType(type)) return BindAsset(type, node, site);
+        if (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type) || IsComponentInterface(type))
+            return BindReference(type, node, site);
+        if (ElementType(type, out var listType) is { } element)
+        {
+            if (node is not YamlSequenceNode seq) return Fail(site, node, $"expected a list ({ValueParsing.Name(type)}), found {YamlFiles.Kind(node)}");
+            var items = new ValuePlan[seq.Children.Count];
+            bool ok = true;
+            for (int i = 0; i < items.Length; i++)
+            {
+                var item = Bind(element, seq.Children[i], site);
+                if (item == null) ok = false;
+                else items[i] = item;
+            }
+            return ok ? new ListValue(listType, element, items) : null;
+        }
+        return Fail(site, node, $"fields of type {ValueParsing.Name(type)} cannot be set from a scene file");
+    }
+
+    private static string Expected(Type type)
+    {
+        if (type == typeof(Vector2)) return "[x, y]";
+        if (type == typeof(Vector3)) return "[x, y, z]";
+        if (type == typeof(Vector4)) return "[x, y, z, w]";
+        if (type == typeof(Quaternion)) return "Euler angles [x, y, z]";
+        if (type == typeof(bool)) return "true or false";
+        if (ValueParsing.IsNumber(type))
+            return type == typeof(float) || type == typeof(double) || type == typeof(decimal) ? "a number" : $"a whole number ({type.Name})";
+        return "a value of type " + ValueParsing.Name(type);
+    }
+
+    private static bool IsVector(Type type) => type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion);
+
+    private static ConstantValue? Vector(Type type, YamlNode node)
+    {
+        if (type == typeof(Vector2)) return ValueParsing.Floats(node, 2) is { } a ? new ConstantValue(new Vector2(a[0], a[1])) : null;
+        if (type == typeof(Vector3)) return ValueParsing.Floats(node, 3) is { } b ? new ConstantValue(new Vector3(b[0], b[1], b[2])) : null;
+        if (type == typeof(Vector4)) return ValueParsing.Floats(node, 4) is { } c ? new ConstantValue(new Vector4(c[0], c[1], c[2], c[3])) : null;
+        if (type == typeof(Quaternion)) return ValueParsing.Floats(node, 3) is { } d ? new ConstantValue(Mathx.Euler(d[0], d[1], d[2])) : null;
+        return null;
+    }
+
+    private static bool IsComponentInterface(Type type) =>
+        type.IsInterface && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type);
+
+    /// <summary>The element type of T[], List&lt;T&gt; or a list interface; listType is what to build.</summary>
+    private static Type? ElementType(Type type, out Type listType)
+    {
+        listType = type;
+        if (type.IsArray && type.GetArrayRank() == 1) return type.GetElementType();
+        if (!type.IsGenericType) return null;
+        var def = type.GetGenericTypeDefinition();
+        var element = type.GetGenericArguments()[0];
+        if (def == typeof(List<>)) return element;
+        if (def == typeof(IList<>) || def == typeof(IReadOnlyList<>) || def == typeof(ICollection<>) || def == typeof(IReadOnlyCollection<>) || def == typeof(IEnumerable<>))
+        {
+            listType = typeof(List<>).MakeGenericType(element);
+            return element;
+        }
+        return null;
+    }
+
+    private ValuePlan? BindEnum(Type type, YamlNode node, in Site site)
+    {
+        var names = Enum.GetNames(type);
+        string Choices() => names.Length <= 40 ? string.Join(", ", names) : string.Join(", ", names.Take(40)) + ", ...";
+        if (type.IsDefined(typeof(FlagsAttribute)) && node is YamlSequenceNode flags)
+        {
+            ulong bits = 0;
+            foreach (var item in flags)
+            {
+                if (item is not YamlScalarNode { Value: { } flagName } || !names.Contains(flagName))
+                    return Fail(site, item, $"expected a name of {type.Name} ({Choices()})");
+                bits |= Convert.ToUInt64(Enum.Parse(type, flagName), System.Globalization.CultureInfo.InvariantCulture);
+            }
+            return new ConstantValue(Enum.ToObject(type, bits));
+        }
+        if (node is YamlScalarNode { Value: { } text })
+        {
+            if (names.Contains(text)) return new ConstantValue(Enum.Parse(type, text));
+            var near = names.Where(n => string.Equals(n, text, StringComparison.OrdinalIgnoreCase)).ToList();
+            if (near.Count == 1) return Fail(site, node, $"no {type.Name} named {text}; did you mean {near[0]}?");
+        }
+        return Fail(site, node, $"expected a name of {type.Name} ({Choices()})");
+    }
+
+    private ValuePlan? BindAsset(Type type, YamlNode node, in Site site)
+    {
+        if (node is not YamlScalarNode { Value: { } name }) return Fail(site, node, $"expected the name of a {type.Name}, found {YamlFiles.Kind(node)}");
+        try
+        {
+            var asset = _library.Get(type, name);
+            if (asset != null) return new ConstantValue(asset);
+            var folder = _library.FolderOf(type);
+            var shown = folder == null ? name : ShownName(_library, Path.Combine(folder, name + ".yaml"));
+            return Fail(site, node, $"missing asset: no {type.Name} named {name} ({shown} does not exist)");
+        }
+        catch (ContentException ex)
+        {
+            return Fail(site, node, $"{type.Name} {name} is broken: {ex.Message}");
+        }
+    }
+
+    // ---- references and prefabs --------------------------------------------------------------
+
+    private ValuePlan? BindReference(Type type, YamlNode node, in Site site)
+    {
+        if (node is YamlMappingNode map) return BindPrefab(type, map, site);
+        if (node is not YamlScalarNode { Value: { } text })
+            return Fail(site, node, $"expected a path (/Root/Child, ./Child, ../Sibling) or {{prefab: Name}}, found {YamlFiles.Kind(node)}");
+        var (path, typeName) = SplitType(text);
+        var target = ReferencePaths.Resolve(path, site.Owner, site.Field.Scope, out var problem);
+        if (target == null) return Fail(site, node, "reference to nothing: " + problem);
+        if (type == typeof(GameObject))
+            return typeName == null ? new ObjectReference(target) : Fail(site, node, $"{text}: a GameObject field takes an object path without #Type");
+        var want = type;
+        if (typeName != null)
+        {
+            var named = _types.Find(typeName, out var typeProblem);
+            if (named == null) return Fail(site, node, $"{text}: {typeProblem}");
+            if (!type.IsAssignableFrom(named)) return Fail(site, node, $"{text}: a {named.Name} is not a {ValueParsing.Name(type)}");
+            want = named;
+        }
+        if (want == typeof(Transform)) return new TransformReference(target);
+        var component = FirstComponent(target, want);
+        if (component != null) return new ComponentReference(component);
+        if (want.IsAssignableFrom(typeof(Transform))) return new TransformReference(target);
+        return Fail(site, node, $"reference to nothing: {target.Path} has no {ValueParsing.Name(want)} component");
+    }
+
+    private static ComponentPlan? FirstComponent(ObjectPlan target, Type type)
+    {
+        foreach (var c in target.Components)
+            if (type.IsAssignableFrom(c.Type)) return c;
+        return null;
+    }
+
+    private static (string Path, string? Type) SplitType(string text)
+    {
+        int hash = text.LastIndexOf('#');
+        return hash < 0 ? (text, null) : (text[..hash], text[(hash + 1)..]);
+    }
+
+    /// <summary>{prefab: Name}: the prefab held once as a template, never woken; copying it makes an active copy.</summary>
+    private ValuePlan? BindPrefab(Type type, YamlMappingNode map, in Site site)
+    {
+        YamlNode? nameNode = null;
+        foreach (var (k, v) in map.Children)
+        {
+            if (k is YamlScalarNode { Value: "prefab" }) nameNode = v;
+            else return Fail(site, k, "a prefab value takes only prefab: Name");
+        }
+        if (nameNode is not YamlScalarNode { Value: { Length: > 0 } name }) return Fail(site, map, "expected prefab: Name");
+        var template = Template(name, Spot.Of(site.Field.File, nameNode), site.Owner);
+        if (template?.Root == null) return null;
+        if (type == typeof(GameObject) || type == typeof(Transform)) return new TemplateReference(template, type == typeof(Transform) ? type : null);
+        if (FirstComponent(template.Root, type) == null)
+            return Fail(site, nameNode, $"prefab {name} has no {ValueParsing.Name(type)} component on its root");
+        return new TemplateReference(template, type);
+    }
+
+    private TemplatePlan? Template(string name, Spot from, ObjectPlan owner)
+    {
+        if (_templatesByName.TryGetValue(name, out var existing)) return existing;
+        var template = new TemplatePlan(name);
+        _templatesByName[name] = template;
+        template.Root = ReadPrefab(name, null, from, owner);
+        if (template.Root == null) return null;
+        Templates.Add(template);
+        _unbound.Enqueue(template.Root);
+        return template;
+    }
+
+    // ---- click lists ---------------------------------------------------------------------------
+
+    private ValuePlan? BindClick(YamlNode node, in Site site)
+    {
+        if (node is not YamlMappingNode map) return Fail(site, node, "a click entry is a mapping {target: path#Type, method: Name, argument: value}");
+        YamlNode? targetNode = null, methodNode = null, argumentNode = null;
+        foreach (var (k, v) in map.Children)
+        {
+            switch ((k as YamlScalarNode)?.Value)
+            {
+                case "target": targetNode = v; break;
+                case "method": methodNode = v; break;
+                case "argument": argumentNode = v; break;
+                default: return Fail(site, k, "a click entry takes target, method and argument");
+            }
+        }
+        if (targetNode is not YamlScalarNode { Value: { } targetText }) return Fail(site, map, "a click entry needs target: path#Type");
+        if (methodNode is not YamlScalarNode { Value: { Length: > 0 } method }) return Fail(site, map, "a click entry needs method: Name");
+        var (path, typeName) = SplitType(targetText);
+        if (typeName == null) return Fail(site, targetNode, $"{targetText}: a click target names its component: path#Type");
+        var type = _types.Find(typeName, out var typeProblem);
+        if (type == null) return Fail(site, targetNode, $"{targetText}: {typeProblem}");
+        var target = ReferencePaths.Resolve(path, site.Owner, site.Field.Scope, out var problem);
+        if (target == null) return Fail(site, targetNode, "reference to nothing: " + problem);
+        ValuePlan targetValue;
+        if (type == typeof(Transform)) targetValue = new TransformReference(target);
+        else if (FirstComponent(target, type) is { } component) targetValue = new ComponentReference(component);
+        else return Fail(site, targetNode, $"reference to nothing: {target.Path} has no {type.Name} component");
+
+        var methods = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
+            .Where(m => m.Name == method && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1).ToList();
+        if (methods.Count == 0) return Fail(site, methodNode, $"{type.Name} has no public method {method} with at most one parameter");
+        // Without an argument a one-parameter method receives its type's default, as the click invoker does.
+        if (argumentNode == null) return new ClickValue(targetValue, method, null);
+        var withOne = methods.FirstOrDefault(m => m.GetParameters().Length == 1);
+        if (withOne == null) return Fail(site, argumentNode, $"{type.Name}.{method} takes no argument");
+        var argument = Bind(withOne.GetParameters()[0].ParameterType, argumentNode, site);
+        return argument == null ? null : new ClickValue(targetValue, method, argument);
+    }
+}

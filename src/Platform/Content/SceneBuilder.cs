@@ -1,0 +1,347 @@
+// Reads scene and prefab files into object plans: names, flags, poses, components and their unbound fields.
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using Nighthouse.Platform.Maths;
+using Nighthouse.Platform.Physics;
+using Nighthouse.Platform.Scenes;
+using YamlDotNet.RepresentationModel;
+
+namespace Nighthouse.Platform.Content;
+
+/// <summary>The state of one prepare: the files read, the templates named, the errors found.</summary>
+internal sealed partial class SceneBuilder
+{
+    private enum Mode { Plain, Placement, Override }
+
+    private static readonly string[] ObjectKeys =
+        { "name", "tag", "layer", "active", "static", "position", "rotation", "scale", "mesh", "material", "tint", "emission", "size", "offset", "components", "children", "prefab", "overrides" };
+
+    private static readonly Dictionary<string, string> MeshKeys = new()
+    {
+        ["mesh"] = nameof(MeshRenderer.Mesh), ["material"] = nameof(MeshRenderer.Material), ["tint"] = nameof(MeshRenderer.Tint),
+        ["emission"] = nameof(MeshRenderer.Emission), ["size"] = nameof(MeshRenderer.Size), ["offset"] = nameof(MeshRenderer.Offset),
+    };
+
+    private readonly ContentLibrary _library;
+    private readonly ComponentTypes _types;
+    private readonly LoadErrors _errors;
+    private readonly Dictionary<string, (string File, YamlMappingNode? Root)> _prefabFiles = new();
+    private readonly Stack<string> _placing = new();
+
+    public SceneBuilder(ContentLibrary library, ComponentTypes types, LoadErrors errors)
+    {
+        _library = library;
+        _types = types;
+        _errors = errors;
+    }
+
+    public List<TemplatePlan> Templates { get; } = new();
+
+    /// <summary>A scene file's root objects (a list of objects; an empty file is an empty scene).</summary>
+    public List<ObjectPlan> ReadScene(YamlNode? root, string file)
+    {
+        var roots = new List<ObjectPlan>();
+        if (root == null || YamlFiles.IsNull(root)) return roots;
+        if (root is not YamlSequenceNode list)
+        {
+            _errors.Add(Spot.Of(file, root), $"a scene file is a list of root objects, not {YamlFiles.Kind(root)}");
+            return roots;
+        }
+        var scope = new PathScope(roots);
+        foreach (var item in list)
+        {
+            var plan = ReadObject(item, null, scope, file);
+            if (plan != null) roots.Add(plan);
+        }
+        return roots;
+    }
+
+    private ObjectPlan? ReadObject(YamlNode node, ObjectPlan? parent, PathScope scope, string file)
+    {
+        if (node is not YamlMappingNode map)
+        {
+            _errors.Add(Spot.Of(file, node), parent, null, $"an object is a mapping (name:, components:, children:), not {YamlFiles.Kind(node)}");
+            return null;
+        }
+        if (Value(map, "prefab") is { } prefabNode)
+        {
+            if (!ScalarText(prefabNode, file, parent, "prefab", out var prefabName)) return null;
+            var placed = ReadPrefab(prefabName, parent, Spot.Of(file, prefabNode));
+            if (placed == null) return null;
+            ApplyKeys(placed, map, scope, file, Mode.Placement);
+            return placed;
+        }
+        var plan = new ObjectPlan("", parent, Spot.Of(file, map));
+        if (Value(map, "name") == null) _errors.Add(plan.Spot, parent, null, "an object needs a name");
+        ApplyKeys(plan, map, scope, file, Mode.Plain);
+        return plan;
+    }
+
+    /// <summary>A fresh copy of a prefab's tree; its own paths resolve inside it.</summary>
+    private ObjectPlan? ReadPrefab(string name, ObjectPlan? parent, Spot from, ObjectPlan? errorOwner = null)
+    {
+        if (_placing.Contains(name))
+        {
+            _errors.Add(from, errorOwner ?? parent, null, $"prefab {name} contains itself ({string.Join(" > ", _placing.Reverse())} > {name})");
+            return null;
+        }
+        if (!_prefabFiles.TryGetValue(name, out var entry))
+        {
+            var path = Path.Combine(_library.Root, "prefabs", name + ".yaml");
+            var shown = ShownName(_library, path);
+            YamlMappingNode? root = null;
+            if (!File.Exists(path))
+            {
+                _errors.Add(from, errorOwner ?? parent, null, $"no prefab named {name} ({shown} does not exist)");
+            }
+            else
+            {
+                var node = YamlFiles.Load(path, shown, _errors, out _);
+                if (node is YamlMappingNode m) root = m;
+                else if (node != null) _errors.Add(Spot.Of(shown, node), $"a prefab file is one object (a mapping), not {YamlFiles.Kind(node)}");
+                else if (_errors.Count == 0) _errors.Add(new Spot(shown, 1, 1), "a prefab file is one object; this one is empty");
+            }
+            entry = (shown, root);
+            _prefabFiles[name] = entry;
+        }
+        if (entry.Root == null) return null;
+        _placing.Push(name);
+        try
+        {
+            var scope = new PathScope();
+            var plan = ReadObject(entry.Root, parent, scope, entry.File);
+            if (plan == null) return null;
+            scope.SetPrefabRoot(plan);
+            MarkFromPrefab(plan);
+            return plan;
+        }
+        finally
+        {
+            _placing.Pop();
+        }
+    }
+
+    private static void MarkFromPrefab(ObjectPlan plan)
+    {
+        foreach (var c in plan.Components) c.FromPrefab = true;
+        foreach (var child in plan.Children) MarkFromPrefab(child);
+    }
+
+    private void ApplyKeys(ObjectPlan plan, YamlMappingNode map, PathScope scope, string file, Mode mode)
+    {
+        YamlNode? overrides = null;
+        foreach (var (keyNode, value) in map.Children)
+        {
+            var key = (keyNode as YamlScalarNode)?.Value ?? "";
+            var spot = Spot.Of(file, value);
+            switch (key)
+            {
+                case "name":
+                    if (ScalarText(value, file, plan.Parent, "name", out var name)) plan.Name = name;
+                    break;
+                case "tag":
+                    if (ScalarText(value, file, plan, "tag", out var tag)) plan.Tag = tag;
+                    break;
+                case "layer":
+                    if (ReadLayer(value, file, plan) is { } layer) plan.Layer = layer;
+                    break;
+                case "active":
+                    if (ReadBool(value, file, plan, "active") is { } active) plan.Active = active;
+                    break;
+                case "static":
+                    if (ReadBool(value, file, plan, "static") is { } isStatic) plan.Static = isStatic;
+                    break;
+                case "position":
+                    if (ReadVector3(value, file, plan, "position") is { } position) plan.Position = position;
+                    break;
+                case "rotation":
+                    if (ReadVector3(value, file, plan, "rotation") is { } euler) plan.Rotation = Mathx.Euler(euler);
+                    break;
+                case "scale":
+                    if (ReadVector3(value, file, plan, "scale") is { } scale) plan.Scale = scale;
+                    break;
+                case "mesh" or "material" or "tint" or "emission" or "size" or "offset":
+                    MeshComponent(plan, spot).SetField(new FieldPlan(SceneMembers.Find(typeof(MeshRenderer), MeshKeys[key])!, value, file, scope));
+                    break;
+                case "components":
+                    if (value is YamlSequenceNode components)
+                        foreach (var entry in components) ReadComponent(plan, entry, scope, file, merge: mode != Mode.Plain);
+                    else if (!YamlFiles.IsNull(value))
+                        _errors.Add(spot, plan, null, $"components: expected a list of components, found {YamlFiles.Kind(value)}");
+                    break;
+                case "children":
+                    if (value is YamlSequenceNode children)
+                    {
+                        foreach (var entry in children)
+                            if (ReadObject(entry, plan, scope, file) is { } child) plan.Children.Add(child);
+                    }
+                    else if (!YamlFiles.IsNull(value))
+                    {
+                        _errors.Add(spot, plan, null, $"children: expected a list of objects, found {YamlFiles.Kind(value)}");
+                    }
+                    break;
+                case "prefab" when mode == Mode.Placement:
+                    break;
+                case "overrides" when mode == Mode.Placement:
+                    overrides = value;
+                    break;
+                case "prefab" or "overrides":
+                    _errors.Add(Spot.Of(file, keyNode), plan, null, $"{key}: only a placed prefab takes this key");
+                    break;
+                default:
+                    _errors.Add(Spot.Of(file, keyNode), plan, null, $"unknown key \"{key}\" (an object takes {string.Join(", ", ObjectKeys)})");
+                    break;
+            }
+        }
+        if (overrides != null) ApplyOverrides(plan, overrides, scope, file);
+    }
+
+    /// <summary>overrides: { "Child/Grandchild": { object keys } } sets fields of objects inside a placed prefab.</summary>
+    private void ApplyOverrides(ObjectPlan plan, YamlNode node, PathScope scope, string file)
+    {
+        if (node is not YamlMappingNode map)
+        {
+            if (!YamlFiles.IsNull(node))
+                _errors.Add(Spot.Of(file, node), plan, null, $"overrides: expected a mapping of child paths to object keys, found {YamlFiles.Kind(node)}");
+            return;
+        }
+        foreach (var (keyNode, value) in map.Children)
+        {
+            var path = (keyNode as YamlScalarNode)?.Value ?? "";
+            var target = ReferencePaths.Descend(plan, path, out var problem);
+            if (target == null)
+            {
+                _errors.Add(Spot.Of(file, keyNode), plan, null, $"overrides: {problem}");
+                continue;
+            }
+            if (value is YamlMappingNode fields) ApplyKeys(target, fields, scope, file, Mode.Override);
+            else _errors.Add(Spot.Of(file, value), target, null, $"overrides: expected a mapping of object keys, found {YamlFiles.Kind(value)}");
+        }
+    }
+
+    private void ReadComponent(ObjectPlan plan, YamlNode node, PathScope scope, string file, bool merge)
+    {
+        if (node is not YamlMappingNode map)
+        {
+            _errors.Add(Spot.Of(file, node), plan, null, $"a component is a mapping (type: Name, then its fields), not {YamlFiles.Kind(node)}");
+            return;
+        }
+        var typeNode = Value(map, "type");
+        if (typeNode == null)
+        {
+            _errors.Add(Spot.Of(file, map), plan, null, "a component needs a type: entry");
+            return;
+        }
+        if (!ScalarText(typeNode, file, plan, "type", out var typeName)) return;
+        var type = _types.Find(typeName, out var problem);
+        if (type == null)
+        {
+            _errors.Add(Spot.Of(file, typeNode), plan, null, problem!);
+            return;
+        }
+        if (type == typeof(Transform))
+        {
+            _errors.Add(Spot.Of(file, typeNode), plan, null, "every object has its transform; set position, rotation and scale on the object");
+            return;
+        }
+        ComponentPlan? component = null;
+        if (merge)
+            foreach (var c in plan.Components)
+                if (c.FromPrefab && c.Type == type) { component = c; break; }
+        if (component == null)
+        {
+            component = new ComponentPlan(type, plan, Spot.Of(file, map), fromPrefab: false);
+            plan.Components.Add(component);
+        }
+        foreach (var (keyNode, value) in map.Children)
+        {
+            var key = (keyNode as YamlScalarNode)?.Value ?? "";
+            if (key == "type") continue;
+            if (key == "enabled")
+            {
+                if (ReadBool(value, file, plan, type.Name + ".enabled") is { } enabled) component.Enabled = enabled;
+                continue;
+            }
+            var member = SceneMembers.Find(type, key);
+            if (member == null)
+            {
+                _errors.Add(Spot.Of(file, keyNode), plan, $"{type.Name}.{key}", NoSuchMember(type, key));
+                continue;
+            }
+            component.SetField(new FieldPlan(member, value, file, scope));
+        }
+    }
+
+    private static string NoSuchMember(Type type, string key)
+    {
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.IgnoreCase;
+        if (type.GetField(key, flags) != null || type.GetProperty(key, flags) != null)
+            return "not scene data (only public fields and [SceneData] properties are)";
+        var names = SceneMembers.Of(type).Select(m => m.Name).ToList();
+        return names.Count == 0 ? $"no such field ({type.Name} has no scene data)" : $"no such field (scene data of {type.Name}: {string.Join(", ", names)})";
+    }
+
+    private static ComponentPlan MeshComponent(ObjectPlan plan, Spot spot)
+    {
+        foreach (var c in plan.Components)
+            if (c.Type == typeof(MeshRenderer)) return c;
+        var mesh = new ComponentPlan(typeof(MeshRenderer), plan, spot, fromPrefab: false);
+        plan.Components.Insert(0, mesh);
+        return mesh;
+    }
+
+    // ---- small readers for the object's own keys --------------------------------------------
+
+    private static YamlNode? Value(YamlMappingNode map, string key)
+    {
+        foreach (var (k, v) in map.Children)
+            if (k is YamlScalarNode { Value: { } s } && s == key) return v;
+        return null;
+    }
+
+    private bool ScalarText(YamlNode node, string file, ObjectPlan? owner, string what, out string text)
+    {
+        text = "";
+        if (node is YamlScalarNode { Value: { } s } && !YamlFiles.IsNull(node))
+        {
+            text = s;
+            return true;
+        }
+        _errors.Add(Spot.Of(file, node), owner, null, $"{what}: expected a text, found {(YamlFiles.IsNull(node) ? "nothing" : YamlFiles.Kind(node))}");
+        return false;
+    }
+
+    private bool? ReadBool(YamlNode node, string file, ObjectPlan owner, string what)
+    {
+        if (node is YamlScalarNode { Value: { } s } && bool.TryParse(s, out var b)) return b;
+        _errors.Add(Spot.Of(file, node), owner, null, $"{what}: expected true or false");
+        return null;
+    }
+
+    private int? ReadLayer(YamlNode node, string file, ObjectPlan owner)
+    {
+        if (node is YamlScalarNode { Value: { } s })
+        {
+            int index = Layers.IndexOf(s);
+            if (index >= 0) return index;
+            if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out index) && index is >= 0 and < Layers.Count) return index;
+        }
+        var known = Enumerable.Range(0, Layers.Count).Where(i => Layers.NameOf(i) != i.ToString(CultureInfo.InvariantCulture)).Select(Layers.NameOf);
+        _errors.Add(Spot.Of(file, node), owner, null, $"layer: unknown layer (layers: {string.Join(", ", known)})");
+        return null;
+    }
+
+    private Vector3? ReadVector3(YamlNode node, string file, ObjectPlan owner, string what)
+    {
+        if (ValueParsing.Floats(node, 3) is { } f) return new Vector3(f[0], f[1], f[2]);
+        _errors.Add(Spot.Of(file, node), owner, null, $"{what}: expected [x, y, z]");
+        return null;
+    }
+
+    internal static string ShownName(ContentLibrary library, string path)
+    {
+        var parent = Path.GetDirectoryName(library.Root) ?? library.Root;
+        return Path.GetRelativePath(parent, path).Replace('\\', '/');
+    }
+}

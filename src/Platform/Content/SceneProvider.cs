@@ -1,0 +1,52 @@
+// Scenes from content/: the scene list, the named layers, and scene files prepared (read and checked) on demand.
+using System.Reflection;
+using Nighthouse.Platform.Physics;
+using Nighthouse.Platform.Scenes;
+
+namespace Nighthouse.Platform.Content;
+
+public sealed class SceneProvider : ISceneProvider
+{
+    private readonly List<(int Index, string Name)> _layers;
+
+    /// <summary>Reads content/scenes.yaml and content/layers.yaml; throws <see cref="ContentException"/> when either is bad.</summary>
+    public SceneProvider(ContentLibrary library, IEnumerable<Assembly>? componentAssemblies = null)
+    {
+        Library = library;
+        Types = new ComponentTypes(componentAssemblies);
+        Scenes = new SceneList(ContentLists.ReadScenes(library));
+        _layers = ContentLists.ReadLayers(library);
+        DefineLayers();
+    }
+
+    public ContentLibrary Library { get; }
+    public ComponentTypes Types { get; }
+    public SceneList Scenes { get; }
+
+    /// <summary>Names the content's layers (hosts reset layers to the defaults when they start).</summary>
+    public void DefineLayers()
+    {
+        foreach (var (index, name) in _layers) Layers.Define(index, name);
+    }
+
+    public PreparedScene? Prepare(string name, List<string> errors)
+    {
+        var path = Path.Combine(Library.Root, "scenes", name + ".yaml");
+        return PrepareFile(path, errors);
+    }
+
+    /// <summary>Reads and checks any scene file (tests, tools); null with every error listed when it is bad.</summary>
+    public PreparedScene? PrepareFile(string path, List<string> errors)
+    {
+        DefineLayers();
+        int before = errors.Count;
+        var sink = new LoadErrors(errors);
+        var shown = SceneBuilder.ShownName(Library, path);
+        var root = YamlFiles.Load(path, shown, sink, out _);
+        if (errors.Count > before) return null;
+        var builder = new SceneBuilder(Library, Types, sink);
+        var roots = builder.ReadScene(root, shown);
+        builder.BindAll(roots);
+        return errors.Count > before ? null : new PreparedSceneFile(roots, builder.Templates);
+    }
+}
