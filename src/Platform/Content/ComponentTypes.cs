@@ -30,7 +30,7 @@ public sealed class ComponentTypes
         if (_byName.TryGetValue(name, out var type)) return type;
         if (_ambiguous.TryGetValue(name, out var several))
         {
-            problem = $"type name {name} is ambiguous: {string.Join(", ", several.Select(t => t.FullName))}; write the full name";
+            problem = $"type name {name} is ambiguous: {string.Join(", ", several.Select(t => t.FullName).Order(StringComparer.Ordinal))}; write the full name";
             return null;
         }
         problem = $"unknown component type {name}";

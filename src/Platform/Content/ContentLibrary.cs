@@ -44,6 +44,9 @@ public sealed class ContentLibrary
 
     public string Root { get; }
 
+    /// <summary>Adds or replaces the loader of one asset kind (tests, tools, kinds outside the platform).</summary>
+    public void AddLoader(IAssetLoader loader) => _loaders[loader.AssetType] = loader;
+
     public bool IsAssetType(Type type) => _loaders.ContainsKey(type);
 
     public string? FolderOf(Type assetType) => _loaders.TryGetValue(assetType, out var l) ? Path.Combine(Root, l.Folder) : null;
