@@ -18,6 +18,9 @@ public sealed class Transform : Component
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
 
+    /// <summary>Set while colliders sit on this object: the physics world hears of every pose change to re-file them.</summary>
+    internal bool HasColliders;
+
     /// <summary>Bumped on every pose change of this transform or an ancestor; lets caches (colliders, draw lists) notice moves.</summary>
     public int PoseVersion { get; private set; }
 
@@ -194,6 +197,7 @@ public sealed class Transform : Component
         // Always walks the subtree so every descendant's PoseVersion moves with it.
         PoseVersion++;
         _worldStale = true;
+        if (HasColliders) GameObject.World.Physics.OnPoseChanged(this);
         MarkChildrenStale();
     }
 
