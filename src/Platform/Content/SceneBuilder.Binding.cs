@@ -229,10 +229,11 @@ internal sealed partial class SceneBuilder
         if (nameNode is not YamlScalarNode { Value: { Length: > 0 } name }) return Fail(site, map, "expected prefab: Name");
         var template = Template(name, Spot.Of(site.Field.File, nameNode), site.Owner);
         if (template?.Root == null) return null;
-        if (type == typeof(GameObject) || type == typeof(Transform)) return new TemplateReference(template, type == typeof(Transform) ? type : null);
-        if (FirstComponent(template.Root, type) == null)
-            return Fail(site, nameNode, $"prefab {name} has no {ValueParsing.Name(type)} component on its root");
-        return new TemplateReference(template, type);
+        if (type == typeof(GameObject) || type == typeof(Transform))
+            return new TemplateReference(template, type == typeof(Transform) ? type : null, null);
+        var component = FirstComponent(template.Root, type);
+        if (component == null) return Fail(site, nameNode, $"prefab {name} has no {ValueParsing.Name(type)} component on its root");
+        return new TemplateReference(template, type, component);
     }
 
     private TemplatePlan? Template(string name, Spot from, ObjectPlan owner)

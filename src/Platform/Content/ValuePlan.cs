@@ -54,13 +54,15 @@ internal sealed class ComponentReference(ComponentPlan target) : ValuePlan
 }
 
 /// <summary>A prefab named by a field: the template's root object, or its first component of the field's type.</summary>
-internal sealed class TemplateReference(TemplatePlan template, Type? componentType) : ValuePlan
+internal sealed class TemplateReference(TemplatePlan template, Type? componentType, ComponentPlan? component) : ValuePlan
 {
     public override object? Make()
     {
         var root = template.Instance;
         if (root == null || componentType == null) return root;
-        return componentType == typeof(Scenes.Transform) ? root.Transform : root.GetComponent(componentType);
+        if (componentType == typeof(Scenes.Transform)) return root.Transform;
+        // A template built by this instantiation is not attached yet while fields are set.
+        return template.Built ? component?.Instance : root.GetComponent(componentType);
     }
 }
 

@@ -1,0 +1,62 @@
+// Small readers for an object's own keys (text, flag, layer, [x, y, z]) and file names for error lines.
+using System.Globalization;
+using System.Numerics;
+using Nighthouse.Platform.Physics;
+using YamlDotNet.RepresentationModel;
+
+namespace Nighthouse.Platform.Content;
+
+internal sealed partial class SceneBuilder
+{
+    private static YamlNode? Value(YamlMappingNode map, string key)
+    {
+        foreach (var (k, v) in map.Children)
+            if (k is YamlScalarNode { Value: { } s } && s == key) return v;
+        return null;
+    }
+
+    private bool ScalarText(YamlNode node, string file, ObjectPlan? owner, string what, out string text)
+    {
+        text = "";
+        if (node is YamlScalarNode { Value: { } s } && !YamlFiles.IsNull(node))
+        {
+            text = s;
+            return true;
+        }
+        _errors.Add(Spot.Of(file, node), owner, null, $"{what}: expected a text, found {(YamlFiles.IsNull(node) ? "nothing" : YamlFiles.Kind(node))}");
+        return false;
+    }
+
+    private bool? ReadBool(YamlNode node, string file, ObjectPlan owner, string what)
+    {
+        if (node is YamlScalarNode { Value: { } s } && bool.TryParse(s, out var b)) return b;
+        _errors.Add(Spot.Of(file, node), owner, null, $"{what}: expected true or false");
+        return null;
+    }
+
+    private int? ReadLayer(YamlNode node, string file, ObjectPlan owner)
+    {
+        if (node is YamlScalarNode { Value: { } s })
+        {
+            int index = Layers.IndexOf(s);
+            if (index >= 0) return index;
+            if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out index) && index is >= 0 and < Layers.Count) return index;
+        }
+        var known = Enumerable.Range(0, Layers.Count).Where(i => Layers.NameOf(i) != i.ToString(CultureInfo.InvariantCulture)).Select(Layers.NameOf);
+        _errors.Add(Spot.Of(file, node), owner, null, $"layer: unknown layer (layers: {string.Join(", ", known)})");
+        return null;
+    }
+
+    private Vector3? ReadVector3(YamlNode node, string file, ObjectPlan owner, string what)
+    {
+        if (ValueParsing.Floats(node, 3) is { } f) return new Vector3(f[0], f[1], f[2]);
+        _errors.Add(Spot.Of(file, node), owner, null, $"{what}: expected [x, y, z]");
+        return null;
+    }
+
+    internal static string ShownName(ContentLibrary library, string path)
+    {
+        var parent = Path.GetDirectoryName(library.Root) ?? library.Root;
+        return Path.GetRelativePath(parent, path).Replace('\\', '/');
+    }
+}
