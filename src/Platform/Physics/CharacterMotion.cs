@@ -10,7 +10,8 @@ namespace Nighthouse.Platform.Physics;
 /// middle between two checks (no tunnelling, however long the move). After each sub-step the capsule is pushed
 /// out of every solid it overlaps: straight up on walkable ground (so standing on a slope does not slide), along
 /// the level part of the normal on slopes too steep to walk (so they act as walls), along the normal elsewhere.
-/// Pushing out leaves only the part of the motion along the surface: that is the slide.
+/// Pushing out leaves only the part of the motion along the surface: that is the slide. An edge no higher than
+/// the step offset above the feet lifts a grounded capsule onto it instead of stopping it.
 /// </summary>
 internal sealed class CharacterMotion
 {
@@ -30,8 +31,7 @@ internal sealed class CharacterMotion
     private bool _grounded;
     private bool _ceiling;
     private bool _sides;
-    private bool _lowBlock;
-    private float _footY;
+    private bool _canStep;
     private float _stepOffset;
 
     public CharacterMotion(PhysicsWorld physics) => _physics = physics;
@@ -63,11 +63,8 @@ internal sealed class CharacterMotion
         bool wasGrounded = mover.IsGrounded;
         for (int i = 0; i < steps; i++)
         {
-            _lowBlock = false;
-            var moved = Resolve(pos + delta);
-            if (_lowBlock && _stepOffset > 0f && (wasGrounded || _grounded))
-                moved = TryStep(pos, delta, moved);
-            pos = moved;
+            _canStep = _stepOffset > 0f && (wasGrounded || _grounded);
+            pos = Resolve(pos + delta);
         }
         if (!_grounded) ProbeGround(pos);
 
@@ -124,10 +121,12 @@ internal sealed class CharacterMotion
                     _grounded = true;
                     pos.Y += depth / MathF.Max(n.Y, 1e-3f);
                 }
+                else if (n.Y > -0.1f && _canStep && TryLift(ref pos, contact, s))
+                {
+                    _grounded = true;
+                }
                 else
                 {
-                    _footY = pos.Y - _halfSegment - _radius;
-                    if (contact.Point.Y <= _footY + _stepOffset + Skin && n.Y > -0.1f) _lowBlock = true;
                     if (n.Y < -0.1f) _ceiling = true;
                     else _sides = true;
                     var flat = new Vector3(n.X, 0f, n.Z);
@@ -144,37 +143,27 @@ internal sealed class CharacterMotion
         return pos;
     }
 
-    /// <summary>Up by the step offset, across, then back down: kept when it gets further and lands on ground.</summary>
-    private Vector3 TryStep(Vector3 from, Vector3 delta, Vector3 blocked)
+    /// <summary>
+    /// A low edge (no higher than the step offset above the feet) is climbed by lifting the capsule just enough to
+    /// rest on it, provided the lift really clears that collider: a wall's face is never "climbed" this way.
+    /// </summary>
+    private bool TryLift(ref Vector3 pos, in Contact contact, in ColliderShape s)
     {
-        bool grounded = _grounded, ceiling = _ceiling, sides = _sides;
-        var flat = new Vector3(delta.X, 0f, delta.Z);
-        if (flat.LengthSquared() < 1e-12f) return blocked;
-        var up = new Vector3(0f, _stepOffset, 0f);
-        var raised = Resolve(from + up);
-        if (raised.Y < from.Y + _stepOffset * 0.5f) { Restore(grounded, ceiling, sides); return blocked; }
-        var across = Resolve(raised + flat);
-        _grounded = false;
-        var landed = Resolve(across - up + new Vector3(0f, Math.Min(delta.Y, 0f), 0f));
-        float gotFlat = Flat(landed - from), blockedFlat = Flat(blocked - from);
-        if (_grounded && gotFlat > blockedFlat + 1e-5f)
-        {
-            _grounded = true;
-            _ceiling = ceiling;
-            return landed;
-        }
-        Restore(grounded, ceiling, sides);
-        return blocked;
+        float bottom = pos.Y - _halfSegment;
+        var p = contact.Point;
+        if (p.Y > bottom - _radius + _stepOffset + Skin) return false;
+        float dx = p.X - pos.X, dz = p.Z - pos.Z;
+        float r2 = _radius * _radius;
+        float dh2 = dx * dx + dz * dz;
+        if (dh2 >= r2) return false;
+        float lift = p.Y + MathF.Sqrt(r2 - dh2) - bottom;
+        if (lift <= 0f || lift > _stepOffset + Skin) return false;
+        var lifted = pos + new Vector3(0f, lift + 1e-5f, 0f);
+        var half = new Vector3(0f, _halfSegment, 0f);
+        if (!Contacts.Capsule(lifted - half, lifted + half, _radius, s, out var after) || after.Separation < -1e-4f) return false;
+        pos = lifted;
+        return true;
     }
-
-    private void Restore(bool grounded, bool ceiling, bool sides)
-    {
-        _grounded = grounded;
-        _ceiling = ceiling;
-        _sides = sides;
-    }
-
-    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     /// <summary>A move that ended resting on ground (sideways, or a zero move) still counts as grounded.</summary>
     private void ProbeGround(Vector3 pos)
