@@ -1,0 +1,91 @@
+// Maps the desktop's devices onto the game's input snapshot: mouse as a touch, keys, mouse look, gamepad.
+using System.Numerics;
+using Nighthouse.Platform.Input;
+using Nighthouse.Platform.Scenes;
+using Raylib_cs;
+
+namespace Nighthouse.Desktop.Input;
+
+/// <summary>
+/// The host calls <see cref="Update"/> once a frame before <c>World.RunFrame</c>. The mouse is touch 0
+/// (the on-screen joystick, look pad and buttons work with it, as with a finger); WASD/arrows and the left
+/// stick hold the "Joystick" axis; with the cursor captured (right mouse button or C) mouse movement, and
+/// always the right stick, drive "Touchpad"; E, Tab and Escape (gamepad A, Y, Start) are queued as keys,
+/// which act only through the buttons bound to them.
+/// </summary>
+public sealed class DesktopInput
+{
+    /// <summary>"Touchpad" units per window pixel of captured mouse movement, before the sensitivity.</summary>
+    public const float MouseLookPerPixel = 0.01f;
+
+    /// <summary>"Touchpad" units per frame at full right-stick deflection, before the sensitivity.</summary>
+    public const float StickLookPerFrame = 0.25f;
+
+    private readonly DeviceFrame _frame = new();
+    private bool _leftWasDown;
+    private Vector2 _lastTouch;
+    private Vector2 _heldMove;
+    private bool _dropDelta;
+
+    /// <summary>Look sensitivity and invert-look: the player's settings, copied into the world's input each frame.</summary>
+    public float Sensitivity { get; set; } = 1f;
+    public bool InvertLook { get; set; }
+
+    public bool MouseCaptured { get; private set; }
+
+    /// <summary>Reads raylib's devices and fills the world's input for the coming frame.</summary>
+    public void Update(World world)
+    {
+        RaylibDevices.Read(_frame);
+        bool wasCaptured = MouseCaptured;
+        Apply(world, _frame);
+        if (MouseCaptured != wasCaptured)
+        {
+            if (MouseCaptured) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+        }
+    }
+
+    /// <summary>Maps one device frame (the part a test can drive without a real mouse).</summary>
+    public void Apply(World world, DeviceFrame f)
+    {
+        var input = world.Input;
+        input.LookSensitivity = Sensitivity;
+        input.InvertLook = InvertLook;
+
+        if (f.ToggleCapture)
+        {
+            MouseCaptured = !MouseCaptured;
+            // The first delta after capturing is the whole jump of the cursor to the window's centre.
+            _dropDelta = MouseCaptured;
+        }
+
+        bool leftDown = f.LeftDown && !MouseCaptured;
+        var at = world.Ui.ScreenToCanvas(f.Mouse);
+        if (leftDown && !_leftWasDown) input.QueueTouch(new Touch(0, at, TouchPhase.Began));
+        else if (leftDown) input.QueueTouch(new Touch(0, at, at == _lastTouch ? TouchPhase.Stationary : TouchPhase.Moved));
+        else if (_leftWasDown) input.QueueTouch(new Touch(0, MouseCaptured ? _lastTouch : at, TouchPhase.Ended));
+        _leftWasDown = leftDown;
+        _lastTouch = at;
+
+        var look = f.PadLook * StickLookPerFrame;
+        if (MouseCaptured)
+        {
+            if (_dropDelta) _dropDelta = false;
+            else look += new Vector2(f.MouseDelta.X, -f.MouseDelta.Y) * MouseLookPerPixel;
+        }
+        look *= Sensitivity;
+        if (InvertLook) look.Y = -look.Y;
+        if (look != Vector2.Zero) input.QueueAxis("Touchpad", look);
+
+        // Held only when it changes, so the driver's axis command and the on-screen joystick are not overwritten.
+        var move = Vector2.Clamp(f.KeyMove + f.PadMove, -Vector2.One, Vector2.One);
+        if (move != _heldMove)
+        {
+            input.HoldAxis("Joystick", move);
+            _heldMove = move;
+        }
+
+        foreach (var key in f.Keys) input.QueueKey(key);
+    }
+}

@@ -1,0 +1,121 @@
+// Draws every shown widget of the world's canvases over the 3D view: images, colour fills, labels, button looks.
+using System.Drawing;
+using System.Numerics;
+using Nighthouse.Desktop.Fonts;
+using Nighthouse.Platform.Application;
+using Nighthouse.Platform.Scenes;
+using Nighthouse.Platform.UI;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Image = Nighthouse.Platform.UI.Image;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace Nighthouse.Desktop.Ui;
+
+/// <summary>
+/// The host creates one after the window opens and calls <see cref="Draw"/> each frame after the 3D view,
+/// inside its BeginDrawing/EndDrawing; dispose it before the window closes.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private readonly UiFont _font;
+    private readonly SpriteTextures _textures = new();
+    private Scene? _scannedScene;
+
+    public UiRenderer(SystemLanguage? language = null)
+    {
+        _font = new UiFont(language ?? App.Language);
+        Log.Write($"interface font: {_font.Description}");
+    }
+
+    public UiFont Font => _font;
+
+    public SpriteTextures Textures => _textures;
+
+    public void Draw(World world)
+    {
+        var ui = world.Ui;
+        float scale = ui.Scale;
+        var nodes = ui.BuildDrawList();
+        PrepareFont(world, nodes);
+        foreach (var node in nodes)
+        {
+            var components = node.Object.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case Image { IsLive: true } image:
+                        DrawImage(image, Scaled(node.Rect, scale));
+                        break;
+                    case Label { IsLive: true } label when label.Text.Length > 0:
+                        DrawLabel(label, Scaled(node.Rect, scale), scale);
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Texts of a new scene, shown or not, go into the atlas at once, so it is rebuilt once per load.</summary>
+    private void PrepareFont(World world, IReadOnlyList<UiNode> nodes)
+    {
+        if (_scannedScene != world.ActiveScene)
+        {
+            _scannedScene = world.ActiveScene;
+            foreach (var label in world.AllComponents<Label>()) _font.Require(label.Text);
+        }
+        foreach (var node in nodes)
+            if (node.Object.GetComponent<Label>() is { IsLive: true } l) _font.Require(l.Text);
+        _font.Refresh();
+    }
+
+    private static RectangleF Scaled(RectangleF r, float s) => new(r.X * s, r.Y * s, r.Width * s, r.Height * s);
+
+    public static Color ToColor(Vector4 c) => new(
+        (byte)Math.Clamp(c.X * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.Y * 255f + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.Z * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.W * 255f + 0.5f, 0, 255));
+
+    private void DrawImage(Image image, RectangleF rect)
+    {
+        var tint = ToColor(UiSystem.TintOf(image));
+        if (tint.A == 0) return;
+        if (image.Sprite is not { } sprite)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), tint);
+            return;
+        }
+        var texture = _textures.Get(sprite);
+        var dest = rect;
+        if (image.PreserveAspect && sprite.Width > 0 && sprite.Height > 0)
+        {
+            float k = MathF.Min(rect.Width / sprite.Width, rect.Height / sprite.Height);
+            float w = sprite.Width * k, h = sprite.Height * k;
+            dest = new RectangleF(rect.X + (rect.Width - w) / 2, rect.Y + (rect.Height - h) / 2, w, h);
+        }
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, sprite.Width, sprite.Height),
+            new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, tint);
+    }
+
+    private void DrawLabel(Label label, RectangleF rect, float scale)
+    {
+        var color = ToColor(label.Color);
+        if (color.A == 0) return;
+        var font = _font.Font;
+        float size = label.FontSize * scale;
+        float spacing = TextLayout.Spacing(font, size, _font.IsBuiltIn);
+        var lines = TextLayout.Lines(font, label.Text, size, spacing, rect.Width, label.Wrap);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (lines[i].Length == 0) continue;
+            float width = TextLayout.Measure(font, lines[i], size, spacing);
+            var at = TextLayout.LinePosition(rect, label.Alignment, i, lines.Count, width, size);
+            Raylib.DrawTextEx(font, lines[i], new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, color);
+        }
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _font.Dispose();
+    }
+}
