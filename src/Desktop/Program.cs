@@ -1,11 +1,73 @@
-// The nighthouse executable: windowed by default, or headless for scripts.
+// The nighthouse executable: windowed by default, or headless; either can be driven by a script.
+using System.Reflection;
+using System.Text;
+using Nighthouse.Game;
+using Nighthouse.Platform.Application;
+
 namespace Nighthouse.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("nighthouse: not yet playable");
-        return args.Length >= 0 ? 0 : 1;
+        // Log lines are often Chinese or Japanese: write them as UTF-8, unchanged, without a byte-order mark.
+        Console.OutputEncoding = new UTF8Encoding(false);
+        var options = LaunchOptions.Parse(args, out var problem);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"nighthouse: {problem}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        using var logFile = new LogFile(LogFile.DefaultPath());
+        // A scripted run prints the log in the driver's form; until the driver attaches, start-up lines take that form too.
+        using (var startup = options.ScriptPath != null ? DriverStyleLog(Console.Out) : null)
+        using (var console = options.ScriptPath == null ? ConsoleLog.Attach(Console.Out) : null)
+        {
+            Settings.Current = Settings.LoadDefault();
+            SystemLanguages.Apply(options.Language);
+            if (!options.SeedGiven) options.Seed = Settings.Current.Seed;
+            App.UrlOpener = options.Headless ? null : WebAddress.OpenWithSystem;
+            // Loads the game's assembly, so its component types and progress record are found by reflection.
+            _ = GameAssembly.Assembly;
+            if (options.Headless) return HeadlessRun.Run(options, () => startup?.Dispose());
+            startup?.Dispose();
+            return RunWindowed(options);
+        }
+    }
+
+    private static IDisposable DriverStyleLog(TextWriter output) => Log.Attach((level, text) =>
+        output.WriteLine(level switch
+        {
+            LogLevel.Error => "error: " + text,
+            LogLevel.Warning => "log: warning: " + text,
+            _ => "log: " + text,
+        }));
+
+    /// <summary>The window host lives in Desktop/Window; found by name so this file builds before it exists.</summary>
+    private static int RunWindowed(LaunchOptions options)
+    {
+        var host = typeof(Program).Assembly.GetType("Nighthouse.Desktop.Window.DesktopHost");
+        var run = host?.GetMethod("Run", BindingFlags.Public | BindingFlags.Static, [typeof(LaunchOptions)]);
+        if (run == null)
+        {
+            Console.Error.WriteLine("nighthouse: this build has no window yet; run it with --headless");
+            return 2;
+        }
+        try
+        {
+            return (int)run.Invoke(null, [options])!;
+        }
+        catch (TargetInvocationException ex) when (ex.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
+            throw;
+        }
     }
 }

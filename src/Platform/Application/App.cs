@@ -24,17 +24,24 @@ public static class App
 
     public static event Action? QuitHandler;
 
+    /// <summary>Asks the host to end its loop after the current frame.</summary>
     public static void Quit()
     {
         QuitRequested = true;
         QuitHandler?.Invoke();
     }
 
-    /// <summary>Opens a web address with the system's opener; the host decides how (and whether) it may.</summary>
+    /// <summary>How a checked address is opened; the desktop sets <see cref="WebAddress.OpenWithSystem"/>, headless runs only log.</summary>
     public static Action<string>? UrlOpener { get; set; }
 
+    /// <summary>Opens an https address; anything else is refused with a log line, never handed on.</summary>
     public static void OpenUrl(string url)
     {
+        if (!WebAddress.IsSafeHttps(url))
+        {
+            Log.Warning($"refused to open \"{url}\": only https addresses are opened");
+            return;
+        }
         Log.Write($"open url {url}");
         UrlOpener?.Invoke(url);
     }

@@ -1,5 +1,6 @@
 // The same runtime with null outputs and fixed 1/60 s frames: every test and the driver run on it.
 using Nighthouse.Platform.Application;
+using Nighthouse.Platform.Content;
 using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Platform.Hosting;
@@ -17,6 +18,8 @@ public sealed class HeadlessHost : IFrameHost, IDisposable
         if (!OneHostAtATime.Wait(TimeSpan.FromMinutes(2)))
             throw new TimeoutException("another host is still running; dispose hosts when done");
         ProcessState.Reset(seed);
+        // The reset put the layers back to the defaults; the content's named layers come after it.
+        if (scenes is SceneProvider provider) provider.DefineLayers();
         World = new World(scenes);
     }
 

@@ -1,0 +1,99 @@
+// Settings: the defaults file, the user's file over it, and a warning with the key and the default for each bad value.
+using Nighthouse.Platform.Application;
+
+namespace Nighthouse.Platform.Tests.Application;
+
+public class SettingsTests
+{
+    private static (Settings Settings, List<string> Warnings) Apply(string json)
+    {
+        var warnings = new List<string>();
+        var settings = new Settings();
+        using (Log.Attach((level, text) => { if (level == LogLevel.Warning) warnings.Add(text); }))
+            settings.ApplyJson(json, "user.json");
+        return (settings, warnings);
+    }
+
+    [Fact]
+    public void Good_values_replace_the_defaults()
+    {
+        var (s, warnings) = Apply("""
+            { "seed": 42, "audioVolume": 0.25, "invertLook": true, "storeUrl": "https://store.example/app",
+              "adLoadDelaySeconds": 3, "adLoadFails": true, "interstitialUnitId": "unit-1", // comments are allowed
+            }
+            """);
+        Assert.Empty(warnings);
+        Assert.Equal((42, 0.25f, true, "https://store.example/app", 3f, true, "unit-1"),
+            (s.Seed, s.AudioVolume, s.InvertLook, s.StoreUrl, s.AdLoadDelaySeconds, s.AdLoadFails, s.InterstitialUnitId));
+    }
+
+    [Theory]
+    [InlineData("""{ "audioVolume": 2 }""", "settings user.json: \"audioVolume\" = 2 is outside 0 to 1; using 1")]
+    [InlineData("""{ "audioVolume": "loud" }""", "settings user.json: \"audioVolume\" should be a number from 0 to 1, not the text \"loud\"; using 1")]
+    [InlineData("""{ "seed": 1.5 }""", "settings user.json: \"seed\" should be a whole number, not the number 1.5; using 0")]
+    [InlineData("""{ "invertLook": "yes" }""", "settings user.json: \"invertLook\" should be true or false, not the text \"yes\"; using false")]
+    [InlineData("""{ "storeUrl": "http://example.com" }""", "settings user.json: \"storeUrl\" = \"http://example.com\" is not an https address; using \"https://example.com/nighthouse\"")]
+    [InlineData("""{ "storeUrl": "https://x.example/a b" }""", "settings user.json: \"storeUrl\" = \"https://x.example/a b\" is not an https address; using \"https://example.com/nighthouse\"")]
+    [InlineData("""{ "bannerUnitId": "" }""", "settings user.json: \"bannerUnitId\" should not be empty; using \"ca-app-pub-3940256099942544/6300978111\"")]
+    [InlineData("""{ "renderScale": 0 }""", "settings user.json: \"renderScale\" = 0 is outside 0.25 to 1; using 0.5")]
+    public void A_bad_value_is_reported_with_its_key_and_the_default_stays(string json, string warning)
+    {
+        var (s, warnings) = Apply(json);
+        Assert.Equal(new[] { warning }, warnings);
+        var fresh = new Settings();
+        Assert.Equal((fresh.AudioVolume, fresh.Seed, fresh.StoreUrl, fresh.RenderScale), (s.AudioVolume, s.Seed, s.StoreUrl, s.RenderScale));
+    }
+
+    [Fact]
+    public void Unknown_keys_are_reported_and_the_rest_still_apply()
+    {
+        var (s, warnings) = Apply("""{ "volume": 0.5, "seed": 7 }""");
+        Assert.Equal(7, s.Seed);
+        Assert.Single(warnings);
+        Assert.StartsWith("settings user.json: unknown key \"volume\" ignored", warnings[0]);
+    }
+
+    [Theory]
+    [InlineData("{ \"seed\": 3,\n  \"audioVolume\": }", "settings user.json:2:")]
+    [InlineData("[1, 2]", "settings user.json: expected an object")]
+    [InlineData("{\n\n\"seed\": 3", "settings user.json:3:")]
+    public void A_malformed_file_is_reported_with_its_line_and_all_its_values_are_ignored(string json, string start)
+    {
+        var (s, warnings) = Apply(json);
+        Assert.Equal(0, s.Seed);
+        Assert.Single(warnings);
+        Assert.StartsWith(start, warnings[0]);
+    }
+
+    [Fact]
+    public void The_user_file_overrides_the_defaults_file_and_a_missing_file_is_skipped()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "nighthouse-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "defaults.json"), """{ "seed": 5, "brightness": 1.5 }""");
+            File.WriteAllText(Path.Combine(dir, "user.json"), """{ "brightness": 0.8, "audioVolume": 9 }""");
+            var s = Settings.Load(Path.Combine(dir, "defaults.json"), Path.Combine(dir, "user.json"));
+            Assert.Equal((5, 0.8f, 1f), (s.Seed, s.Brightness, s.AudioVolume));
+            var missing = Settings.Load(Path.Combine(dir, "none.json"), null);
+            Assert.Equal(0, missing.Seed);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_shipped_settings_file_is_valid_and_matches_the_built_in_defaults()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, Settings.FileName);
+        Assert.True(File.Exists(path));
+        var (s, warnings) = Apply(File.ReadAllText(path));
+        Assert.Empty(warnings);
+        var fresh = new Settings();
+        foreach (var p in typeof(Settings).GetProperties().Where(p => p.GetMethod!.IsStatic == false))
+            Assert.Equal(p.GetValue(fresh), p.GetValue(s));
+    }
+}
