@@ -1,0 +1,103 @@
+// Triangle lists built on the CPU in the game's left-handed space, handed to Raylib mirrored and in 16-bit chunks.
+using System.Numerics;
+using Raylib_cs;
+
+namespace Nighthouse.Desktop.Rendering;
+
+/// <summary>Positions, normals, UVs in metres and a vertex colour (tint in rgb, emission in alpha).</summary>
+internal sealed class CpuMesh
+{
+    /// <summary>Raylib's mesh indices are 16-bit.</summary>
+    public const int MaxVertices = 65535;
+
+    public readonly List<Vector3> Positions = new();
+    public readonly List<Vector3> Normals = new();
+    public readonly List<Vector2> Uvs = new();
+    public readonly List<Color> Colors = new();
+    public readonly List<int> Indices = new();
+
+    public int VertexCount => Positions.Count;
+
+    public void Clear()
+    {
+        Positions.Clear();
+        Normals.Clear();
+        Uvs.Clear();
+        Colors.Clear();
+        Indices.Clear();
+    }
+
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
+    {
+        Positions.Add(position);
+        Normals.Add(normal);
+        Uvs.Add(uv);
+        Colors.Add(color);
+        return Positions.Count - 1;
+    }
+
+    public void AddTriangle(int a, int b, int c)
+    {
+        Indices.Add(a);
+        Indices.Add(b);
+        Indices.Add(c);
+    }
+
+    /// <summary>
+    /// Uploads the mesh to the GPU, mirroring z into Raylib's right-handed space. Each triangle is wound
+    /// so that its face agrees with its vertex normals, which is what Raylib's back-face culling expects.
+    /// </summary>
+    public unsafe Mesh Upload()
+    {
+        if (VertexCount > MaxVertices) throw new InvalidOperationException($"a mesh holds at most {MaxVertices} vertices");
+        var mesh = new Mesh(VertexCount, Indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        var pos = mesh.VerticesAs<Vector3>();
+        var nrm = mesh.NormalsAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        var col = mesh.ColorsAs<Color>();
+        var idx = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < VertexCount; i++)
+        {
+            pos[i] = Mirror(Positions[i]);
+            nrm[i] = Mirror(Normals[i]);
+            uv[i] = Uvs[i];
+            col[i] = Colors[i];
+        }
+        for (int t = 0; t + 2 < Indices.Count; t += 3)
+        {
+            int a = Indices[t], b = Indices[t + 1], c = Indices[t + 2];
+            var face = Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]);
+            if (Vector3.Dot(face, nrm[a] + nrm[b] + nrm[c]) < 0f) (b, c) = (c, b);
+            idx[t] = (ushort)a;
+            idx[t + 1] = (ushort)b;
+            idx[t + 2] = (ushort)c;
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+}
+
+/// <summary>Accumulates whole shapes into meshes, starting a new one before the 16-bit vertex limit.</summary>
+internal sealed class MeshChunker
+{
+    private readonly List<CpuMesh> _chunks = new() { new CpuMesh() };
+
+    public IReadOnlyList<CpuMesh> Chunks => _chunks;
+
+    /// <summary>The mesh a shape of this many vertices goes into.</summary>
+    public CpuMesh Reserve(int vertices)
+    {
+        var last = _chunks[^1];
+        if (last.VertexCount + vertices <= CpuMesh.MaxVertices) return last;
+        var next = new CpuMesh();
+        _chunks.Add(next);
+        return next;
+    }
+}

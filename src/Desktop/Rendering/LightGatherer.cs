@@ -1,0 +1,69 @@
+// Picks the lights that matter this frame (the torch, then the nearest lamps) and puts them in Raylib's space.
+using System.Numerics;
+using Nighthouse.Platform.Scenes;
+
+namespace Nighthouse.Desktop.Rendering;
+
+internal sealed class LightGatherer(RenderSettings settings)
+{
+    private readonly List<ShaderLight> _lights = new();
+    private readonly List<(float Score, ShaderLight Light)> _candidates = new();
+
+    public IReadOnlyList<ShaderLight> Gather(World world, Transform view)
+    {
+        _lights.Clear();
+        _candidates.Clear();
+        if (settings.Torch)
+        {
+            var o = settings.TorchOffset;
+            var pos = view.Position + view.Right * o.X + view.Up * o.Y + view.Forward * o.Z;
+            _lights.Add(new ShaderLight(Mirror(pos), settings.TorchColour * settings.TorchIntensity, Mirror(view.Forward),
+                settings.TorchRange, settings.TorchAngle, true));
+        }
+        var eye = view.Position;
+        float time = world.Time.UnscaledTime;
+        foreach (var go in world.Objects)
+        {
+            if (!go.ActiveInHierarchy) continue;
+            foreach (var c in go.Components)
+            {
+                if (c is not Light light || !light.IsLive || light.Intensity <= 0 || light.Range <= 0) continue;
+                var p = light.Transform.Position;
+                float score = Vector3.Distance(p, eye) - light.Range;
+                float level = light.Intensity * FlickerLevel(light.Flicker, time, StableSeed(go.Name));
+                _candidates.Add((score, new ShaderLight(Mirror(p), light.Color * level, Mirror(light.Transform.Forward),
+                    light.Range, light.SpotAngle, light.Kind == LightKind.Spot)));
+            }
+        }
+        _candidates.Sort(static (a, b) => a.Score.CompareTo(b.Score));
+        foreach (var (_, l) in _candidates)
+        {
+            if (_lights.Count >= ShaderSources.MaxLights) break;
+            _lights.Add(l);
+        }
+        return _lights;
+    }
+
+    /// <summary>A failing bulb: a wavering level with short drop-outs, from the world's time so a recorded run looks the same.</summary>
+    internal static float FlickerLevel(float flicker, float time, int seed)
+    {
+        if (flicker <= 0) return 1f;
+        float waver = 0.5f + 0.5f * MathF.Sin(time * 13.1f + seed) * MathF.Sin(time * 7.3f + seed * 0.37f);
+        // Nine chances a second to drop out; an integer hash keeps the pattern exact on every machine.
+        uint h = (uint)(int)MathF.Floor(time * 9f) * 73856093u ^ (uint)seed * 19349663u;
+        h = (h ^ (h >> 15)) * 2654435761u;
+        float chance = (h >> 8) / 16777216f;
+        float dropout = chance > 1f - flicker * 0.15f ? 0.25f : 1f;
+        return (1f - flicker * 0.45f + flicker * 0.45f * waver) * dropout;
+    }
+
+    // string.GetHashCode changes from run to run; flicker must not.
+    private static int StableSeed(string name)
+    {
+        uint h = 2166136261;
+        foreach (char ch in name) h = (h ^ ch) * 16777619;
+        return (int)(h & 1023);
+    }
+
+    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+}

@@ -1,0 +1,80 @@
+// The one lit shader: uploads the frame's lights, fog and brightness, and each material's surface values.
+using System.Numerics;
+using Raylib_cs;
+
+namespace Nighthouse.Desktop.Rendering;
+
+/// <summary>A light as the shader sees it, already in Raylib's space.</summary>
+internal readonly record struct ShaderLight(Vector3 Position, Vector3 Colour, Vector3 Direction, float Range, float SpotAngle, bool IsSpot);
+
+internal sealed class LitShader : IDisposable
+{
+    private readonly int _viewPos, _lightCount, _lightPos, _lightColour, _lightDir, _lightParams;
+    private readonly int _ambient, _fogColour, _fogDensity, _brightness, _uvScale, _specular, _shininess;
+    private readonly Vector3[] _pos = new Vector3[ShaderSources.MaxLights];
+    private readonly Vector3[] _col = new Vector3[ShaderSources.MaxLights];
+    private readonly Vector3[] _dir = new Vector3[ShaderSources.MaxLights];
+    private readonly Vector4[] _par = new Vector4[ShaderSources.MaxLights];
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Valid = Raylib.IsShaderValid(Shader);
+        _viewPos = Loc("viewPos");
+        _lightCount = Loc("lightCount");
+        _lightPos = Loc("lightPos");
+        _lightColour = Loc("lightColor");
+        _lightDir = Loc("lightDir");
+        _lightParams = Loc("lightParams");
+        _ambient = Loc("ambient");
+        _fogColour = Loc("fogColor");
+        _fogDensity = Loc("fogDensity");
+        _brightness = Loc("brightness");
+        _uvScale = Loc("uvScale");
+        _specular = Loc("specular");
+        _shininess = Loc("shininess");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>False when the driver refused to compile it; materials then keep Raylib's default shader.</summary>
+    public bool Valid { get; }
+
+    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    public void SetFrame(Vector3 eye, IReadOnlyList<ShaderLight> lights, RenderSettings settings)
+    {
+        int count = Math.Min(lights.Count, ShaderSources.MaxLights);
+        for (int i = 0; i < count; i++)
+        {
+            var l = lights[i];
+            _pos[i] = l.Position;
+            _col[i] = l.Colour;
+            _dir[i] = l.Direction;
+            float half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+            _par[i] = new Vector4(MathF.Max(0.01f, l.Range), MathF.Cos(half), MathF.Cos(half * 0.6f), l.IsSpot ? 1 : 0);
+        }
+        Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(Shader, _lightPos, _pos, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(Shader, _lightColour, _col, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(Shader, _lightDir, _dir, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(Shader, _lightParams, _par, ShaderUniformDataType.Vec4, count);
+        }
+        Raylib.SetShaderValue(Shader, _ambient, settings.Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColour, settings.FogColour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogDensity, settings.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _brightness, Math.Clamp(settings.Brightness, 0.1f, 4f), ShaderUniformDataType.Float);
+    }
+
+    public void SetSurface(MaterialDef def)
+    {
+        Raylib.SetShaderValue(Shader, _uvScale, 1f / def.Tile, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _specular, def.Specular, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _shininess, 4f + (1f - def.Roughness) * 60f, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

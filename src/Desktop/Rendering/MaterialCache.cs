@@ -1,0 +1,110 @@
+// Materials and their generated textures on the GPU, loaded once by name from content/.
+using Nighthouse.Platform.Application;
+using Nighthouse.Platform.Content;
+using Raylib_cs;
+
+namespace Nighthouse.Desktop.Rendering;
+
+internal sealed class GpuMaterial(MaterialDef def, Material material)
+{
+    public MaterialDef Def { get; } = def;
+    public Material Material { get; } = material;
+}
+
+internal sealed class MaterialCache : IDisposable
+{
+    private readonly string? _contentRoot;
+    private readonly LitShader _shader;
+    private readonly Dictionary<string, GpuMaterial> _materials = new();
+    private readonly Dictionary<string, Texture2D?> _textures = new();
+    private readonly HashSet<string> _reported = new();
+
+    public MaterialCache(string? contentRoot, LitShader shader)
+    {
+        _contentRoot = contentRoot;
+        _shader = shader;
+    }
+
+    /// <summary>The material of that name; a missing or bad file is reported once and drawn in the plain default.</summary>
+    public GpuMaterial Get(string name)
+    {
+        if (_materials.TryGetValue(name, out var cached)) return cached;
+        var def = LoadDef(name);
+        var material = Raylib.LoadMaterialDefault();
+        if (_shader.Valid) material.Shader = _shader.Shader;
+        unsafe
+        {
+            var c = def.Colour;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color((byte)(c.X * 255 + 0.5f), (byte)(c.Y * 255 + 0.5f), (byte)(c.Z * 255 + 0.5f), (byte)255);
+            if (def.Texture != null && GetTexture(def.Texture) is { } tex)
+                material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        }
+        var gpu = new GpuMaterial(def, material);
+        _materials[name] = gpu;
+        return gpu;
+    }
+
+    private MaterialDef LoadDef(string name)
+    {
+        var path = _contentRoot == null ? null : Path.Combine(_contentRoot, "materials", name + ".yaml");
+        if (path == null || !File.Exists(path))
+        {
+            if (name != MaterialDef.Fallback.Name) Report(name, $"material \"{name}\" not found in content/materials; drawing it plain");
+            return MaterialDef.Fallback with { Name = name };
+        }
+        try { return MaterialDef.Load(name, path); }
+        catch (ContentException ex)
+        {
+            Report(name, ex.Message);
+            return MaterialDef.Fallback with { Name = name };
+        }
+    }
+
+    private Texture2D? GetTexture(string name)
+    {
+        if (_textures.TryGetValue(name, out var cached)) return cached;
+        Texture2D? result = null;
+        var path = _contentRoot == null ? null : Path.Combine(_contentRoot, "textures", name + ".yaml");
+        if (path == null || !File.Exists(path))
+        {
+            Report("texture:" + name, $"texture recipe \"{name}\" not found in content/textures");
+        }
+        else
+        {
+            try { result = Upload(TextureRecipe.Load(name, path)); }
+            catch (ContentException ex) { Report("texture:" + name, ex.Message); }
+        }
+        _textures[name] = result;
+        return result;
+    }
+
+    /// <summary>Makes a texture from a recipe: repeating, mipmapped, filtered.</summary>
+    public static unsafe Texture2D Upload(TextureRecipe recipe)
+    {
+        var pixels = TextureGenerator.Generate(recipe);
+        var image = Raylib.GenImageColor(recipe.Size, recipe.Size, Color.Black);
+        new ReadOnlySpan<byte>(pixels).CopyTo(new Span<byte>(image.Data, pixels.Length));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
+    }
+
+    private void Report(string key, string message)
+    {
+        if (_reported.Add(key)) Log.Error(message);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+            if (t is { } tex) Raylib.UnloadTexture(tex);
+        // Materials share the shader and textures freed above; only their map arrays remain.
+        foreach (var m in _materials.Values)
+            unsafe { Raylib.MemFree(m.Material.Maps); }
+        _materials.Clear();
+        _textures.Clear();
+    }
+}

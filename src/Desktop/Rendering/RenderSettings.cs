@@ -1,0 +1,34 @@
+// The renderer's knobs: how large the 3D view is drawn, how bright, how deep the dark.
+using System.Numerics;
+
+namespace Nighthouse.Desktop.Rendering;
+
+public sealed class RenderSettings
+{
+    /// <summary>The 3D view is drawn at this fraction of the window and scaled up (pixel shading dominates a frame).</summary>
+    public float RenderScale { get; set; } = 0.5f;
+
+    /// <summary>The player's brightness setting; multiplies the lit colour.</summary>
+    public float Brightness { get; set; } = 1f;
+
+    /// <summary>Light that reaches everything, so unlit corners read as near-black rather than void.</summary>
+    public Vector3 Ambient { get; set; } = new(0.05f, 0.048f, 0.055f);
+
+    /// <summary>Distance fog into darkness; about 1/density metres is where things fade out.</summary>
+    public float FogDensity { get; set; } = 0.11f;
+
+    public Vector3 FogColour { get; set; } = new(0.005f, 0.005f, 0.008f);
+
+    public float Vignette { get; set; } = 0.9f;
+
+    public float Grain { get; set; } = 0.035f;
+
+    public bool Torch { get; set; } = true;
+    public Vector3 TorchColour { get; set; } = new(1f, 0.92f, 0.75f);
+    public float TorchIntensity { get; set; } = 4.5f;
+    public float TorchRange { get; set; } = 11f;
+    public float TorchAngle { get; set; } = 48f;
+
+    /// <summary>Where the torch sits relative to the view (right, up, forward), as if held in the right hand.</summary>
+    public Vector3 TorchOffset { get; set; } = new(0.18f, -0.15f, 0.05f);
+}

@@ -1,0 +1,149 @@
+// Draws the world's 3D view: merged static geometry, moving objects at their world pose, lit by the scene's lamps and a torch.
+using System.Numerics;
+using Nighthouse.Platform.Scenes;
+using Raylib_cs;
+using Camera = Nighthouse.Platform.Scenes.Camera;
+
+namespace Nighthouse.Desktop.Rendering;
+
+public sealed class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
+
+    private readonly World _world;
+    private readonly RenderSettings _settings;
+    private readonly LitShader _shader;
+    private readonly MaterialCache _materials;
+    private readonly StaticBatches _static = new();
+    private readonly Dictionary<MeshRenderer, DynamicModel> _dynamic = new();
+    private readonly List<MeshRenderer> _gone = new();
+    private readonly LightGatherer _lights;
+    private bool _staticDirty = true;
+    private int _frame;
+
+    private sealed class DynamicModel
+    {
+        public ShapeKey Key;
+        public Mesh Mesh;
+        public int SeenFrame;
+    }
+
+    private readonly record struct ShapeKey(MeshPrimitive Mesh, Vector3 Size, Vector3 Offset, Vector3 Scale, Color Colour);
+
+    public SceneRenderer(World world, string? contentRoot, RenderSettings settings)
+    {
+        _world = world;
+        _settings = settings;
+        _shader = new LitShader();
+        _materials = new MaterialCache(contentRoot, _shader);
+        _lights = new LightGatherer(settings);
+        world.SceneLoaded += OnSceneLoaded;
+    }
+
+    /// <summary>Draws the colliders and the navigation grid over the view (the debug key).</summary>
+    public bool ShowDebug { get; set; }
+
+    public int StaticMeshCount => _static.MeshCount;
+    public int DynamicModelCount => _dynamic.Count;
+
+    private void OnSceneLoaded(Scene scene) => _staticDirty = true;
+
+    /// <summary>Draws into the current render target; the caller has begun drawing (or texture mode) and cleared it.</summary>
+    public void Draw()
+    {
+        _frame++;
+        var camera = Camera.Main(_world);
+        if (camera == null) return;
+        if (_staticDirty)
+        {
+            _static.RebuildAll(_world);
+            _staticDirty = false;
+        }
+        else
+        {
+            _static.Refresh(_world);
+        }
+
+        var t = camera.Transform;
+        var eye = t.Position;
+        var rl = new Camera3D
+        {
+            Position = CpuMesh.Mirror(eye),
+            Target = CpuMesh.Mirror(eye + t.Forward),
+            Up = CpuMesh.Mirror(t.Up),
+            FovY = Math.Clamp(camera.FieldOfView, 1f, 170f),
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(MathF.Max(0.001f, camera.Near), MathF.Max(camera.Near + 0.01f, camera.Far));
+        Raylib.BeginMode3D(rl);
+        _shader.SetFrame(rl.Position, _lights.Gather(_world, t), _settings);
+        _static.Draw(_materials, _shader);
+        DrawDynamic();
+        if (ShowDebug) DebugOverlay.Draw(_world);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawDynamic()
+    {
+        foreach (var go in _world.Objects)
+        {
+            if (!go.ActiveInHierarchy) continue;
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not MeshRenderer r || !r.IsLive || _static.Contains(r)) continue;
+                var model = ModelFor(r);
+                var gpu = _materials.Get(r.Material);
+                var pose = Matrix4x4.CreateFromQuaternion(r.Transform.Rotation) * Matrix4x4.CreateTranslation(r.Transform.Position);
+                _shader.SetSurface(gpu.Def);
+                if (gpu.Def.DoubleSided) Rlgl.DisableBackfaceCulling();
+                // Raylib's matrices are column-major: hand it the transpose of the mirrored row-vector matrix.
+                Raylib.DrawMesh(model.Mesh, gpu.Material, Matrix4x4.Transpose(MirrorZ * pose * MirrorZ));
+                if (gpu.Def.DoubleSided) Rlgl.EnableBackfaceCulling();
+            }
+        }
+        foreach (var (r, m) in _dynamic)
+            if (m.SeenFrame != _frame) _gone.Add(r);
+        foreach (var r in _gone)
+        {
+            Raylib.UnloadMesh(_dynamic[r].Mesh);
+            _dynamic.Remove(r);
+        }
+        _gone.Clear();
+    }
+
+    private DynamicModel ModelFor(MeshRenderer r)
+    {
+        var key = new ShapeKey(r.Mesh, r.Size, r.Offset, r.Transform.LossyScale, DrawColours.Of(r));
+        if (!_dynamic.TryGetValue(r, out var model))
+        {
+            model = new DynamicModel { Key = key, Mesh = Build(key) };
+            _dynamic[r] = model;
+        }
+        else if (model.Key != key)
+        {
+            Raylib.UnloadMesh(model.Mesh);
+            model.Key = key;
+            model.Mesh = Build(key);
+        }
+        model.SeenFrame = _frame;
+        return model;
+    }
+
+    private static Mesh Build(ShapeKey key)
+    {
+        var cpu = new CpuMesh();
+        Primitives.Append(cpu, key.Mesh, key.Size, key.Offset, key.Scale, Matrix4x4.Identity, key.Colour);
+        return cpu.Upload();
+    }
+
+    public void Dispose()
+    {
+        _world.SceneLoaded -= OnSceneLoaded;
+        _static.Dispose();
+        foreach (var m in _dynamic.Values) Raylib.UnloadMesh(m.Mesh);
+        _dynamic.Clear();
+        _materials.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,109 @@
+// GLSL 330 for the lit scene pass and the full-screen finishing pass (vignette, grain).
+namespace Nighthouse.Desktop.Rendering;
+
+internal static class ShaderSources
+{
+    public const int MaxLights = 12;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Lights: position, colour × intensity, direction (spots), and (range, cos outer, cos inner, is spot).
+    // Vertex colour carries the object's tint in rgb and its emission in alpha, so merged meshes keep both.
+    public const string LitFragment = """
+        #version 330
+        #define MAX_LIGHTS 12
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform int lightCount;
+        uniform vec3 lightPos[MAX_LIGHTS];
+        uniform vec3 lightColor[MAX_LIGHTS];
+        uniform vec3 lightDir[MAX_LIGHTS];
+        uniform vec4 lightParams[MAX_LIGHTS];
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float brightness;
+        uniform float uvScale;
+        uniform float specular;
+        uniform float shininess;
+        void main()
+        {
+            vec3 albedo = texture(texture0, fragTexCoord * uvScale).rgb * colDiffuse.rgb * fragColor.rgb;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toEye = viewPos - fragPosition;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 1e-4);
+            vec3 diffuse = ambient;
+            vec3 shine = vec3(0.0);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 l = lightPos[i] - fragPosition;
+                float d = length(l);
+                l /= max(d, 1e-4);
+                vec4 p = lightParams[i];
+                float window = clamp(1.0 - (d * d) / (p.x * p.x), 0.0, 1.0);
+                float att = window * window / (1.0 + 0.1 * d * d);
+                if (p.w > 0.5) att *= smoothstep(p.y, p.z, dot(-l, lightDir[i]));
+                float ndl = max(dot(n, l), 0.0);
+                diffuse += lightColor[i] * att * ndl;
+                vec3 h = normalize(l + v);
+                shine += lightColor[i] * att * specular * pow(max(dot(n, h), 0.0), shininess) * step(0.0, ndl);
+            }
+            vec3 colour = albedo * diffuse + shine + albedo * fragColor.a * 0.9;
+            colour *= brightness;
+            // Soft shoulder on the brightest channel, so a glowing shade stays warm instead of turning white.
+            float peak = max(colour.r, max(colour.g, colour.b));
+            colour *= (1.0 - exp(-peak * 1.1)) / max(peak, 1e-4);
+            float fog = exp(-pow(dist * fogDensity, 2.0));
+            finalColor = vec4(mix(fogColor, colour, fog), 1.0);
+        }
+        """;
+
+    public const string FinishFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform float vignette;
+        uniform float grain;
+        uniform float time;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            vec2 q = fragTexCoord - 0.5;
+            c *= clamp(1.0 - vignette * dot(q, q) * 2.6, 0.0, 1.0);
+            float g = fract(sin(dot(gl_FragCoord.xy + vec2(time * 61.0, time * 17.0), vec2(12.9898, 78.233))) * 43758.5453);
+            c += (g - 0.5) * grain;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

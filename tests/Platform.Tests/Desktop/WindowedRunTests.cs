@@ -1,0 +1,57 @@
+// Opens the real window under a display (Xvfb in CI), draws the fixture room and checks the picture.
+using Nighthouse.Desktop.Window;
+using Raylib_cs;
+
+namespace Nighthouse.Platform.Tests.Desktop;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowedRunTests
+{
+    [WindowFact]
+    public void The_fixture_room_draws_a_lit_picture_that_is_not_blank()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"nighthouse-window-{Environment.ProcessId}.png");
+        using (var host = new DesktopHost(contentRoot: HauntedRoomFixture.ContentRoot))
+        {
+            HauntedRoomFixture.Build(host.World);
+            for (int i = 0; i < 10; i++) host.RunFrame();
+            Assert.True(host.Screenshot(shot));
+            Assert.Equal(new System.Numerics.Vector2(DesktopHost.DefaultWidth, DesktopHost.DefaultHeight), host.World.ScreenSize);
+        }
+        var stats = PictureStats.Of(shot);
+        Assert.Equal((1280, 720), (stats.Width, stats.Height));
+        Assert.True(stats.DistinctColours > 500, $"only {stats.DistinctColours} distinct colours: the picture is flat");
+        Assert.True(stats.LitFraction > 0.05, $"only {stats.LitFraction:P1} of the picture is lit");
+        Assert.True(stats.LitFraction < 0.95, $"{stats.LitFraction:P1} of the picture is lit: no darkness at all");
+    }
+
+    // The button-click half of the windowed test goes here: a canvas button drawn by the layout
+    // receives a mouse click at its place on screen.
+}
+
+/// <summary>Simple measures of a saved picture, read back through raylib's image loader.</summary>
+internal readonly record struct PictureStats(int Width, int Height, int DistinctColours, double LitFraction)
+{
+    public static unsafe PictureStats Of(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            var colours = Raylib.LoadImageColors(image);
+            int n = image.Width * image.Height, lit = 0;
+            var distinct = new HashSet<int>();
+            for (int i = 0; i < n; i++)
+            {
+                var c = colours[i];
+                distinct.Add(c.R << 16 | c.G << 8 | c.B);
+                if (0.3 * c.R + 0.59 * c.G + 0.11 * c.B > 24) lit++;
+            }
+            Raylib.UnloadImageColors(colours);
+            return new PictureStats(image.Width, image.Height, distinct.Count, (double)lit / n);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
