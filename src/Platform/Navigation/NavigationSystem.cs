@@ -1,4 +1,5 @@
-// The walkable grid baked from the scene and the agents that move over it.
+// The walkable grid baked from the scene, path queries over it, and the agents that move over it.
+using System.Numerics;
 using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Platform.Navigation;
@@ -7,13 +8,169 @@ public sealed class NavigationSystem
 {
     private readonly World _world;
     private readonly List<NavAgent> _agents = new();
+    private PathFinder? _finder;
+    private bool _baked;
 
-    internal NavigationSystem(World world) => _world = world;
+    internal NavigationSystem(World world)
+    {
+        _world = world;
+        // The grid follows the scene: every load bakes it anew from that scene's static geometry.
+        world.SceneLoaded += _ => Bake();
+    }
+
+    /// <summary>Agent and cell sizes for the next bake.</summary>
+    public NavBakeSettings Settings { get; } = new();
+
+    /// <summary>The current grid (baked on first use if no scene load has baked it), for queries and debug drawing.</summary>
+    public NavGrid Grid
+    {
+        get
+        {
+            EnsureBaked();
+            return _grid;
+        }
+    }
+
+    private NavGrid _grid = NavGrid.Empty;
+
+    /// <summary>Bumped by every bake, so drawers and agents notice a new grid.</summary>
+    public int Version { get; private set; }
+
+    public IReadOnlyList<NavAgent> Agents => _agents;
 
     internal void Add(NavAgent agent) => _agents.Add(agent);
 
     internal void Remove(NavAgent agent) => _agents.Remove(agent);
 
+    /// <summary>Bakes the grid from the static solid colliders of every live object now.</summary>
+    public void Bake()
+    {
+        _grid = NavGridBaker.Bake(_world, Settings);
+        _finder = _grid.CellCount > 0 ? new PathFinder(_grid) : null;
+        _baked = true;
+        Version++;
+    }
+
+    private void EnsureBaked()
+    {
+        if (!_baked) Bake();
+    }
+
+    public bool IsWalkable(Vector3 point) => Grid.IsWalkable(point);
+
+    /// <summary>The point itself on its floor when walkable, else the centre of the nearest walkable cell; null when nothing is walkable.</summary>
+    public Vector3? NearestWalkable(Vector3 point) => NearestWalkable(point, region: 0);
+
+    /// <summary>As <see cref="NearestWalkable(Vector3)"/>, among the cells that can be walked to from <paramref name="reachableFrom"/>.</summary>
+    public Vector3? NearestWalkable(Vector3 point, Vector3 reachableFrom)
+    {
+        var grid = Grid;
+        int from = NearestCell(grid, reachableFrom, 0);
+        return from < 0 ? null : NearestWalkable(point, grid.RegionCells[from]);
+    }
+
+    private Vector3? NearestWalkable(Vector3 point, int region)
+    {
+        var grid = Grid;
+        int cell = NearestCell(grid, point, region);
+        if (cell < 0) return null;
+        if (grid.IndexOf(point) == cell) return new Vector3(point.X, grid.HeightCells[cell], point.Z);
+        return grid.CellCenter(cell);
+    }
+
+    /// <summary>
+    /// A walkable path from <paramref name="from"/> to <paramref name="to"/>, corners included at both ends
+    /// (each end moved to its nearest walkable cell first). False, with the list empty, when no path joins them.
+    /// </summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> path)
+    {
+        path.Clear();
+        var grid = Grid;
+        if (_finder == null) return false;
+        int start = NearestCell(grid, from, 0);
+        int goal = NearestCell(grid, to, 0);
+        if (start < 0 || goal < 0 || grid.RegionCells[start] != grid.RegionCells[goal]) return false;
+        return _finder.Find(start, goal, PointIn(grid, start, from), PointIn(grid, goal, to), path);
+    }
+
+    /// <summary>For an agent: a path to <paramref name="to"/> or, when it cannot be reached, to the nearest cell that can.</summary>
+    internal bool FindPathOrNearest(Vector3 from, Vector3 to, List<Vector3> path, out bool startMoved)
+    {
+        path.Clear();
+        startMoved = false;
+        var grid = Grid;
+        if (_finder == null) return false;
+        int start = NearestCell(grid, from, 0);
+        if (start < 0) return false;
+        int goal = NearestCell(grid, to, grid.RegionCells[start]);
+        if (goal < 0) return false;
+        var startPoint = PointIn(grid, start, from);
+        startMoved = grid.IndexOf(from) != start;
+        return _finder.Find(start, goal, startPoint, PointIn(grid, goal, to), path);
+    }
+
+    // The point on its cell's floor when it lies in that cell, else the cell's centre.
+    private static Vector3 PointIn(NavGrid grid, int cell, Vector3 point) =>
+        grid.IndexOf(point) == cell ? new Vector3(point.X, grid.HeightCells[cell], point.Z) : grid.CellCenter(cell);
+
+    /// <summary>The walkable cell nearest to a point (in the region, unless 0), or -1. Allocates nothing.</summary>
+    internal static int NearestCell(NavGrid grid, Vector3 p, int region)
+    {
+        if (grid.WalkableCount == 0) return -1;
+        int own = grid.IndexOf(p);
+        if (own >= 0 && grid.WalkableCells[own] && (region == 0 || grid.RegionCells[own] == region)) return own;
+        float cs = grid.CellSize;
+        int cx = Math.Clamp((int)MathF.Floor((p.X - grid.Origin.X) / cs), 0, grid.Width - 1);
+        int cz = Math.Clamp((int)MathF.Floor((p.Z - grid.Origin.Z) / cs), 0, grid.Depth - 1);
+        int best = -1;
+        float bestD = float.MaxValue;
+        int maxRing = Math.Max(grid.Width, grid.Depth);
+        for (int r = 0; r <= maxRing; r++)
+        {
+            // Every cell of ring r lies at least (r - 1) cells from the point (or from where it meets the grid).
+            float reach = MathF.Max(0f, r - 1) * cs;
+            if (best >= 0 && reach * reach > bestD) break;
+            for (int dz = -r; dz <= r; dz++)
+            {
+                int z = cz + dz;
+                if ((uint)z >= (uint)grid.Depth) continue;
+                bool edgeRow = dz == -r || dz == r;
+                for (int dx = -r; dx <= r; dx += edgeRow ? 1 : 2 * r)
+                {
+                    int x = cx + dx;
+                    if ((uint)x < (uint)grid.Width) Consider(z * grid.Width + x);
+                    if (r == 0) break;
+                }
+            }
+        }
+        return best;
+
+        void Consider(int i)
+        {
+            if (!grid.WalkableCells[i] || (region != 0 && grid.RegionCells[i] != region)) return;
+            var c = grid.CellCenter(i);
+            float dx = c.X - p.X, dz = c.Z - p.Z, dy = c.Y - p.Y;
+            // Horizontal distance decides; height only breaks ties (a floor under the point before a table top).
+            float d = dx * dx + dz * dz + 0.01f * dy * dy;
+            if (d < bestD)
+            {
+                bestD = d;
+                best = i;
+            }
+        }
+    }
+
     /// <summary>The agents' phase: each moves its object's position along its path.</summary>
-    internal void Step(float dt) { _ = dt; _ = _world; }
+    internal void Step(float dt)
+    {
+        if (_agents.Count == 0) return;
+        EnsureBaked();
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            if (!agent.IsLive) continue;
+            try { agent.Advance(this, dt); }
+            catch (Exception ex) { _world.ReportError(agent, "navigation", ex); }
+        }
+    }
 }

@@ -1,0 +1,244 @@
+// A* over the grid's cells and string pulling by line of sight; every buffer is kept, so a query allocates nothing.
+using System.Numerics;
+
+namespace Nighthouse.Platform.Navigation;
+
+internal sealed class PathFinder
+{
+    private const float Diagonal = 1.41421356f;
+
+    // Slightly over-weighting the heuristic breaks ties towards the goal, so an open floor
+    // expands a narrow band of cells instead of every cell of equal cost.
+    private const float HeuristicWeight = 1.001f;
+
+    // Moves out of a cell: west, east, south, north, then the diagonals south-west, south-east, north-west, north-east.
+    private static readonly float[] MoveCost = { 1f, 1f, 1f, 1f, Diagonal, Diagonal, Diagonal, Diagonal };
+
+    private readonly NavGrid _grid;
+    private readonly int[] _moveOffset;
+    private readonly byte[] _moves;
+    private readonly float[] _g;
+    private readonly int[] _parent;
+    private readonly int[] _stamp;
+    private readonly int[] _heapIndex;
+    private readonly HeapEntry[] _heap;
+    private readonly int[] _cells;
+    private readonly int[] _cellX;
+    private readonly int[] _cellZ;
+    private int _heapCount;
+    private int _generation;
+
+    private struct HeapEntry
+    {
+        public float F;
+        public int Cell;
+    }
+
+    public PathFinder(NavGrid grid)
+    {
+        _grid = grid;
+        int n = grid.CellCount, w = grid.Width;
+        _moveOffset = new[] { -1, 1, -w, w, -w - 1, -w + 1, w - 1, w + 1 };
+        _moves = new byte[n];
+        _g = new float[n];
+        _parent = new int[n];
+        _stamp = new int[n];
+        _heapIndex = new int[n];
+        _heap = new HeapEntry[n];
+        _cells = new int[n];
+        _cellX = new int[n];
+        _cellZ = new int[n];
+        for (int c = 0; c < n; c++)
+        {
+            _moves[c] = AllowedMoves(c);
+            _cellX[c] = c % w;
+            _cellZ[c] = c / w;
+        }
+    }
+
+    // Which of the eight moves leave a cell; diagonals only where both sides are open too,
+    // so a path never cuts a blocked corner. Worked out once per bake.
+    private byte AllowedMoves(int c)
+    {
+        var grid = _grid;
+        if (!grid.WalkableCells[c]) return 0;
+        int w = grid.Width, x = c % w, z = c / w;
+        bool west = x > 0 && grid.CanStep(c, c - 1);
+        bool east = x < w - 1 && grid.CanStep(c, c + 1);
+        bool south = z > 0 && grid.CanStep(c, c - w);
+        bool north = z < grid.Depth - 1 && grid.CanStep(c, c + w);
+        int m = (west ? 1 : 0) | (east ? 2 : 0) | (south ? 4 : 0) | (north ? 8 : 0);
+        if (west && south && Corner(c, c - 1, c - w, c - w - 1)) m |= 16;
+        if (east && south && Corner(c, c + 1, c - w, c - w + 1)) m |= 32;
+        if (west && north && Corner(c, c - 1, c + w, c + w - 1)) m |= 64;
+        if (east && north && Corner(c, c + 1, c + w, c + w + 1)) m |= 128;
+        return (byte)m;
+    }
+
+    private bool Corner(int c, int side1, int side2, int diagonal) =>
+        _grid.CanStep(c, diagonal) && _grid.CanStep(side1, diagonal) && _grid.CanStep(side2, diagonal);
+
+    /// <summary>
+    /// Fills <paramref name="path"/> with the corners from <paramref name="start"/> to <paramref name="goal"/>
+    /// (both included), whose cells must be walkable and in one region.
+    /// </summary>
+    public bool Find(int startCell, int goalCell, Vector3 start, Vector3 goal, List<Vector3> path)
+    {
+        path.Clear();
+        int count = Search(startCell, goalCell);
+        if (count == 0) return false;
+        Smooth(count, start, goal, path);
+        return true;
+    }
+
+    // Returns the number of cells on the path, written goal-first into _cells; 0 when there is none.
+    private int Search(int start, int goal)
+    {
+        var grid = _grid;
+        if (!grid.WalkableCells[start] || !grid.WalkableCells[goal]) return 0;
+        if (grid.RegionCells[start] != grid.RegionCells[goal]) return 0;
+        NextGeneration();
+        int w = grid.Width;
+        int gx = goal % w, gz = goal / w;
+        _heapCount = 0;
+        Open(start, -1, 0f, gx, gz);
+        var moves = _moves;
+        var offsets = _moveOffset;
+        var g = _g;
+        while (_heapCount > 0)
+        {
+            int c = Pop();
+            if (c == goal) return Unwind(goal);
+            float gc = g[c];
+            int m = moves[c];
+            for (int k = 0; m != 0; k++, m >>= 1)
+            {
+                if ((m & 1) == 0) continue;
+                int to = c + offsets[k];
+                float gt = gc + MoveCost[k];
+                if (_stamp[to] != _generation)
+                {
+                    Open(to, c, gt, gx, gz);
+                }
+                else if (gt < g[to] && _heapIndex[to] >= 0)
+                {
+                    // Closed cells carry heap index -1; with a consistent heuristic they never improve.
+                    g[to] = gt;
+                    _parent[to] = c;
+                    int i = _heapIndex[to];
+                    _heap[i].F = gt + Heuristic(to, gx, gz);
+                    SiftUp(i);
+                }
+            }
+        }
+        return 0;
+    }
+
+    private void NextGeneration()
+    {
+        if (++_generation == int.MaxValue)
+        {
+            Array.Clear(_stamp);
+            _generation = 1;
+        }
+    }
+
+    private void Open(int cell, int parent, float g, int gx, int gz)
+    {
+        _stamp[cell] = _generation;
+        _g[cell] = g;
+        _parent[cell] = parent;
+        _heap[_heapCount] = new HeapEntry { F = g + Heuristic(cell, gx, gz), Cell = cell };
+        _heapIndex[cell] = _heapCount;
+        SiftUp(_heapCount++);
+    }
+
+    private float Heuristic(int cell, int gx, int gz)
+    {
+        int dx = Math.Abs(_cellX[cell] - gx), dz = Math.Abs(_cellZ[cell] - gz);
+        int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
+        return ((hi - lo) + lo * Diagonal) * HeuristicWeight;
+    }
+
+    private int Pop()
+    {
+        int top = _heap[0].Cell;
+        _heapIndex[top] = -1;
+        if (--_heapCount > 0)
+        {
+            _heap[0] = _heap[_heapCount];
+            _heapIndex[_heap[0].Cell] = 0;
+            SiftDown(0);
+        }
+        return top;
+    }
+
+    private void SiftUp(int i)
+    {
+        var entry = _heap[i];
+        while (i > 0)
+        {
+            int p = (i - 1) >> 1;
+            if (_heap[p].F <= entry.F) break;
+            _heap[i] = _heap[p];
+            _heapIndex[_heap[i].Cell] = i;
+            i = p;
+        }
+        _heap[i] = entry;
+        _heapIndex[entry.Cell] = i;
+    }
+
+    private void SiftDown(int i)
+    {
+        var entry = _heap[i];
+        while (true)
+        {
+            int l = 2 * i + 1;
+            if (l >= _heapCount) break;
+            int r = l + 1;
+            int m = r < _heapCount && _heap[r].F < _heap[l].F ? r : l;
+            if (_heap[m].F >= entry.F) break;
+            _heap[i] = _heap[m];
+            _heapIndex[_heap[i].Cell] = i;
+            i = m;
+        }
+        _heap[i] = entry;
+        _heapIndex[entry.Cell] = i;
+    }
+
+    private int Unwind(int goal)
+    {
+        int n = 0;
+        for (int c = goal; c >= 0; c = _parent[c]) _cells[n++] = c;
+        return n;
+    }
+
+    // String pulling: the raw path's turning points are the candidate corners; one is kept only where
+    // the next candidate is out of sight of the last kept corner. Between two turning points the raw path
+    // runs straight in one of the eight directions, so a kept corner always sees the next candidate.
+    private void Smooth(int count, Vector3 start, Vector3 goal, List<Vector3> path)
+    {
+        // _cells runs goal-first: index count-1 is the start cell, 0 the goal cell.
+        var anchor = start;
+        path.Add(start);
+        int previous = count - 1;
+        for (int i = count - 2; i >= 0; i--)
+        {
+            if (i > 0 && _cells[i - 1] - _cells[i] == _cells[i] - _cells[i + 1]) continue;
+            var target = i == 0 ? goal : _grid.CellCenter(_cells[i]);
+            if (!LineOfSight.Clear(_grid, anchor, target))
+            {
+                var corner = _grid.CellCenter(_cells[previous]);
+                if (corner != anchor)
+                {
+                    anchor = corner;
+                    path.Add(corner);
+                }
+                // The goal may lie off its cell's centre, out of sight of the last turning point.
+                if (i == 0 && !LineOfSight.Clear(_grid, anchor, goal)) path.Add(_grid.CellCenter(_cells[0]));
+            }
+            previous = i;
+        }
+        path.Add(goal);
+    }
+}
