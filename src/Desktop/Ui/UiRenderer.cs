@@ -46,7 +46,7 @@ public sealed class UiRenderer : IDisposable
                 switch (components[i])
                 {
                     case Image { IsLive: true } image:
-                        DrawImage(image, Scaled(node.Rect, scale));
+                        DrawImage(image, Scaled(node.Rect, scale), scale);
                         break;
                     case Label { IsLive: true } label when label.Text.Length > 0:
                         DrawLabel(label, Scaled(node.Rect, scale), scale);
@@ -75,7 +75,7 @@ public sealed class UiRenderer : IDisposable
         (byte)Math.Clamp(c.X * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.Y * 255f + 0.5f, 0, 255),
         (byte)Math.Clamp(c.Z * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.W * 255f + 0.5f, 0, 255));
 
-    private void DrawImage(Image image, RectangleF rect)
+    private void DrawImage(Image image, RectangleF rect, float scale)
     {
         var tint = ToColor(UiSystem.TintOf(image));
         if (tint.A == 0) return;
@@ -85,6 +85,11 @@ public sealed class UiRenderer : IDisposable
             return;
         }
         var texture = _textures.Get(sprite);
+        if (image.SliceBorder > 0 && !image.PreserveAspect)
+        {
+            DrawSliced(texture, sprite, rect, image.SliceBorder, scale, tint);
+            return;
+        }
         var dest = rect;
         if (image.PreserveAspect && sprite.Width > 0 && sprite.Height > 0)
         {
@@ -94,6 +99,25 @@ public sealed class UiRenderer : IDisposable
         }
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, sprite.Width, sprite.Height),
             new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>Nine parts: the border keeps its reference size (scaled with the window), the rest stretches.</summary>
+    private static void DrawSliced(Texture2D texture, Sprite sprite, RectangleF rect, float border, float scale, Color tint)
+    {
+        float b = MathF.Min(border, MathF.Min(sprite.Width, sprite.Height) / 2f);
+        float d = MathF.Min(b * scale, MathF.Min(rect.Width, rect.Height) / 2f);
+        float[] sx = [0, b, sprite.Width - b, sprite.Width];
+        float[] sy = [0, b, sprite.Height - b, sprite.Height];
+        float[] dx = [rect.X, rect.X + d, rect.Right - d, rect.Right];
+        float[] dy = [rect.Y, rect.Y + d, rect.Bottom - d, rect.Bottom];
+        for (int j = 0; j < 3; j++)
+        for (int i = 0; i < 3; i++)
+        {
+            var src = new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
+            var dst = new Rectangle(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]);
+            if (dst.Width <= 0 || dst.Height <= 0 || src.Width <= 0 || src.Height <= 0) continue;
+            Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, tint);
+        }
     }
 
     private void DrawLabel(Label label, RectangleF rect, float scale)

@@ -67,6 +67,12 @@ public sealed class Image : Component
 
     /// <summary>Keeps the sprite's aspect inside the rect (centred) instead of stretching it.</summary>
     [SceneData] public bool PreserveAspect { get; set; }
+
+    /// <summary>
+    /// Sprite pixels at each edge kept unstretched (a nine-slice panel): corners keep their shape and
+    /// size, edges stretch along one axis, the middle along both. 0 stretches the whole sprite.
+    /// </summary>
+    [SceneData] public float SliceBorder { get; set; }
 }
 
 public enum TextAlign

@@ -1,0 +1,132 @@
+// Opens a real window (Xvfb in CI), draws a canvas through the desktop UI drawer and clicks a button at its place.
+using System.Numerics;
+using Nighthouse.Desktop.Input;
+using Nighthouse.Desktop.Ui;
+using Nighthouse.Platform.Content;
+using Nighthouse.Platform.Hosting;
+using Nighthouse.Platform.Scenes;
+using Nighthouse.Platform.Tests.UI;
+using Nighthouse.Platform.UI;
+using Raylib_cs;
+using Image = Nighthouse.Platform.UI.Image;
+
+namespace Nighthouse.Platform.Tests.Desktop;
+
+[Collection("Desktop window")]
+public sealed class UiWindowTests
+{
+    private static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static string ContentRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (Directory.Exists(Path.Combine(d.FullName, "content", "sprites"))) return Path.Combine(d.FullName, "content");
+        throw new DirectoryNotFoundException("content/sprites");
+    }
+
+    private sealed record Scene(ClickRecorder Rec, Button Play, Label Text);
+
+    private static Scene Build(World world)
+    {
+        var lib = new ContentLibrary(ContentRoot());
+        var rec = world.CreateObject("rec").AddComponent<ClickRecorder>();
+        var canvas = UiFixture.Canvas(world);
+        var panel = UiFixture.Widget(canvas, "panel", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(720, 420), Vector2.Zero);
+        var panelImage = panel.AddComponent<Image>();
+        panelImage.Sprite = lib.Get<Sprite>("panel");
+        panelImage.SliceBorder = 32;
+        var title = UiFixture.Widget(panel, "title", new(0, 0), new(1, 0), new(0.5f, 0), new(-40, 120), new(0, 20));
+        var label = title.AddComponent<Label>();
+        label.Text = "Nighthouse — 夜の家 · 夜之屋 · 밤의 집 — a long line that wraps inside its rect";
+        label.FontSize = 36;
+        label.Wrap = true;
+        label.Color = new Vector4(0.95f, 0.9f, 0.8f, 1);
+        // The button sits right of centre, so a click must land at its laid-out place to reach it.
+        var play = UiFixture.Button(canvas, "play", 900, 420, 160, 160, rec);
+        play.GetComponent<Image>()!.Sprite = lib.Get<Sprite>("continue");
+        var caption = world.CreateObject("caption", play.Transform);
+        var captionRect = caption.AddComponent<UiRect>();
+        captionRect.AnchorMin = new(0, 1);
+        captionRect.AnchorMax = new(1, 1);
+        captionRect.Pivot = new(0.5f, 0);
+        captionRect.Size = new(60, 40);
+        var captionLabel = caption.AddComponent<Label>();
+        captionLabel.Text = "続ける";
+        captionLabel.FontSize = 28;
+        return new Scene(rec, play, label);
+    }
+
+    [Fact]
+    public void A_button_drawn_by_the_layout_receives_a_mouse_click_at_its_place_in_a_scaled_window()
+    {
+        if (!HasDisplay) return;
+        using var host = new HeadlessHost();
+        var world = host.World;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Three quarters of the reference size: layout, drawing and the mouse all go through the scale.
+        Raylib.InitWindow(960, 540, "ui test");
+        try
+        {
+            world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var scene = Build(world);
+            using var ui = new UiRenderer(Platform.Application.SystemLanguage.Japanese);
+            var input = new DesktopInput();
+            var device = new DeviceFrame();
+            var rect = world.Ui.ScreenRectOf(scene.Play.GameObject)!.Value;
+            var centreOnWindow = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2) * world.Ui.Scale;
+
+            void Frame(bool mouseDown, Vector2 at)
+            {
+                device.Clear();
+                device.Mouse = at;
+                device.LeftDown = mouseDown;
+                input.Apply(world, device);
+                world.RunFrame(HeadlessHost.FrameStep);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(40, 60, 80, 255));
+                ui.Draw(world);
+                Raylib.EndDrawing();
+            }
+
+            Frame(false, Vector2.Zero);
+            // A click beside the button reaches nothing; one at its centre presses it once.
+            Frame(true, centreOnWindow + new Vector2(0, -150));
+            Frame(false, centreOnWindow + new Vector2(0, -150));
+            Assert.Empty(scene.Rec.Calls);
+            Frame(true, centreOnWindow);
+            Frame(true, centreOnWindow);
+            Assert.True(scene.Play.IsPressed);
+            Frame(false, centreOnWindow);
+            Assert.Equal(new[] { "hit" }, scene.Rec.Calls);
+            Assert.Same(scene.Play, world.Ui.LastClicked);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(40, 60, 80, 255));
+            ui.Draw(world);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                if (Environment.GetEnvironmentVariable("NIGHTHOUSE_UI_SHOT") is { Length: > 0 } shot) Raylib.ExportImage(image, shot);
+                // The button's picture (a light triangle on a dark plate) is drawn where the layout put it.
+                var inside = Raylib.GetImageColor(image, (int)(centreOnWindow.X + 4), (int)centreOnWindow.Y);
+                var plate = Raylib.GetImageColor(image, (int)(centreOnWindow.X - 35), (int)centreOnWindow.Y);
+                var background = Raylib.GetImageColor(image, 10, 10);
+                Assert.True(inside.R > 200 && inside.G > 200, $"triangle colour {inside.R},{inside.G},{inside.B}");
+                Assert.True(plate.R < 80, $"plate colour {plate.R},{plate.G},{plate.B}");
+                Assert.Equal((40, 60, 80), (background.R, background.G, background.B));
+                Assert.False(ui.Font.IsBuiltIn, "a system font should be found through fontconfig");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+                Raylib.EndDrawing();
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}
