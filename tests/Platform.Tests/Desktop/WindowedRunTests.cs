@@ -1,4 +1,5 @@
 // Opens the real window under a display (Xvfb in CI), draws the fixture room and checks the picture.
+using Nighthouse.Desktop;
 using Nighthouse.Desktop.Window;
 using Raylib_cs;
 
@@ -27,6 +28,29 @@ public sealed class WindowedRunTests
 
     // The button-click half of the windowed test goes here: a canvas button drawn by the layout
     // receives a mouse click at its place on screen.
+
+    [Fact]
+    public void Without_a_display_the_windowed_run_says_so_and_exits_with_code_2()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var error = Console.Error;
+        var captured = new StringWriter();
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Console.SetError(captured);
+            Assert.Equal(2, DesktopHost.Run(new LaunchOptions()));
+        }
+        finally
+        {
+            Console.SetError(error);
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+        Assert.Contains("--headless", captured.ToString());
+    }
 }
 
 /// <summary>Simple measures of a saved picture, read back through raylib's image loader.</summary>
