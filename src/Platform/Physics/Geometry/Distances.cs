@@ -111,12 +111,6 @@ internal static class Distances
             float f = DistanceSqAt(a, d, h, t);
             if (f < best) { best = f; bestT = t; }
         }
-        if (n <= 2 || float.IsPositiveInfinity(best))
-        {
-            // Degenerate segment: a point.
-            float f0 = DistanceSqAt(a, d, h, 0f), f1 = DistanceSqAt(a, d, h, 1f);
-            if (f1 < f0) { best = f1; bestT = 1f; } else { best = f0; bestT = 0f; }
-        }
         // The endpoints may beat an interval's clamped optimum only through rounding; check them too.
         float e0 = DistanceSqAt(a, d, h, 0f);
         if (e0 < best) { best = e0; bestT = 0f; }

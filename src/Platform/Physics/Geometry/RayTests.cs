@@ -60,16 +60,17 @@ internal static class RayTests
     public static bool Sphere(Vector3 origin, Vector3 dir, Vector3 center, float radius, out float t, out Vector3 normal)
     {
         var m = origin - center;
-        float b = Vector3.Dot(m, dir);
-        float c = Vector3.Dot(m, m) - radius * radius;
         t = 0f;
         normal = default;
-        if (c < 0f) return false; // starts inside
-        if (b > 0f) return false; // outside and pointing away
-        float disc = b * b - c;
-        if (disc < 0f) return false;
-        t = MathF.Max(0f, -b - MathF.Sqrt(disc));
-        normal = (origin + dir * t - center) / radius;
+        // In doubles: b² − c cancels at grazing angles and would put the hit off the surface.
+        double b = Dot(m, dir);
+        double c = Dot(m, m) - (double)radius * radius;
+        if (c < 0.0) return false; // starts inside
+        if (b > 0.0) return false; // outside and pointing away
+        double disc = b * b - c;
+        if (disc < 0.0) return false;
+        t = (float)Math.Max(0.0, -b - Math.Sqrt(disc));
+        normal = Vector3.Normalize(origin + dir * t - center);
         return true;
     }
 
@@ -87,24 +88,26 @@ internal static class RayTests
         bool hit = false;
         float best = float.PositiveInfinity;
         var oa = origin - a;
-        float bard = Vector3.Dot(ba, dir);
-        float baoa = Vector3.Dot(ba, oa);
-        float rdoa = Vector3.Dot(dir, oa);
-        float oaoa = Vector3.Dot(oa, oa);
-        float qa = baba - bard * bard;
-        if (qa > 1e-9f * baba)
+        // The body's quadratic cancels badly in single precision at grazing angles; doubles keep the hit on the surface.
+        double dbaba = Dot(ba, ba);
+        double bard = Dot(ba, dir);
+        double baoa = Dot(ba, oa);
+        double rdoa = Dot(dir, oa);
+        double oaoa = Dot(oa, oa);
+        double qa = dbaba - bard * bard;
+        if (qa > 1e-9 * baba)
         {
-            float qb = baba * rdoa - baoa * bard;
-            float qc = baba * oaoa - baoa * baoa - radius * radius * baba;
-            float h = qb * qb - qa * qc;
-            if (h >= 0f)
+            double qb = dbaba * rdoa - baoa * bard;
+            double qc = dbaba * oaoa - baoa * baoa - (double)radius * radius * dbaba;
+            double h = qb * qb - qa * qc;
+            if (h >= 0.0)
             {
-                float tc = (-qb - MathF.Sqrt(h)) / qa;
-                float y = baoa + tc * bard;
-                if (tc >= 0f && y > 0f && y < baba)
+                double tc = (-qb - Math.Sqrt(h)) / qa;
+                double y = baoa + tc * bard;
+                if (tc >= 0.0 && y > 0.0 && y < dbaba)
                 {
-                    best = tc;
-                    normal = (oa + dir * tc - ba * (y / baba)) / radius;
+                    best = (float)tc;
+                    normal = Vector3.Normalize(oa + dir * best - ba * (float)(y / dbaba));
                     hit = true;
                 }
             }
@@ -114,4 +117,6 @@ internal static class RayTests
         if (hit) t = best;
         return hit;
     }
+
+    private static double Dot(Vector3 a, Vector3 b) => (double)a.X * b.X + (double)a.Y * b.Y + (double)a.Z * b.Z;
 }
