@@ -1,4 +1,4 @@
-// Benchmarks: run with `dotnet run -c Release --project bench/Bench -- --filter '*'`.
+// Benchmarks: run with `dotnet run -c Release --project bench/Bench -- --filter '*' --inProcess` (the project file's name differs from the assembly's, so out-of-process builds fail).
 using BenchmarkDotNet.Running;
 
 namespace Nighthouse.Bench;

@@ -103,8 +103,10 @@ public sealed class InputSystem
             _keysDown.Clear();
             _axes.Clear();
         }
-        foreach (var (_, _, hook) in _frameHooks.ToArray())
+        // By index, not over a copy: no allocation per frame; hooks are added at set-up, not while they run.
+        for (int i = 0; i < _frameHooks.Count; i++)
         {
+            var hook = _frameHooks[i].Hook;
             try { hook(); }
             catch (Exception ex) { Application.Log.Error($"{ex.GetType().Name} in an input hook: {ex.Message}"); }
         }
