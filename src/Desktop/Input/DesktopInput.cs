@@ -1,6 +1,7 @@
 // Maps the desktop's devices onto the game's input snapshot: mouse as a touch, keys, mouse look, gamepad.
 using System.Numerics;
 using Nighthouse.Platform.Input;
+using Nighthouse.Desktop.Window;
 using Nighthouse.Platform.Scenes;
 using Raylib_cs;
 
@@ -13,7 +14,7 @@ namespace Nighthouse.Desktop.Input;
 /// always the right stick, drive "Touchpad"; E, Tab and Escape (gamepad A, Y, Start) are queued as keys,
 /// which act only through the buttons bound to them.
 /// </summary>
-public sealed class DesktopInput
+public sealed class DesktopInput : IDesktopInput
 {
     /// <summary>"Touchpad" units per window pixel of captured mouse movement, before the sensitivity.</summary>
     public const float MouseLookPerPixel = 0.01f;
@@ -33,12 +34,21 @@ public sealed class DesktopInput
 
     public bool MouseCaptured { get; private set; }
 
+    /// <summary>
+    /// When set, the next frames read this instead of raylib's devices (a windowed test stands in for
+    /// the mouse this way; everything after the device read is the real path).
+    /// </summary>
+    public DeviceFrame? Scripted { get; set; }
+
+    public void Fill(World world, float unscaledDelta) => Update(world);
+
     /// <summary>Reads raylib's devices and fills the world's input for the coming frame.</summary>
     public void Update(World world)
     {
-        RaylibDevices.Read(_frame);
+        var frame = Scripted ?? _frame;
+        if (Scripted == null) RaylibDevices.Read(_frame);
         bool wasCaptured = MouseCaptured;
-        Apply(world, _frame);
+        Apply(world, frame);
         if (MouseCaptured != wasCaptured)
         {
             if (MouseCaptured) Raylib.DisableCursor();

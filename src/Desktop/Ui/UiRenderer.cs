@@ -2,6 +2,7 @@
 using System.Drawing;
 using System.Numerics;
 using Nighthouse.Desktop.Fonts;
+using Nighthouse.Desktop.Window;
 using Nighthouse.Platform.Application;
 using Nighthouse.Platform.Scenes;
 using Nighthouse.Platform.UI;
@@ -13,10 +14,10 @@ using Rectangle = Raylib_cs.Rectangle;
 namespace Nighthouse.Desktop.Ui;
 
 /// <summary>
-/// The host creates one after the window opens and calls <see cref="Draw"/> each frame after the 3D view,
+/// The host creates one after the window opens and calls <see cref="Draw(World)"/> each frame after the 3D view,
 /// inside its BeginDrawing/EndDrawing; dispose it before the window closes.
 /// </summary>
-public sealed class UiRenderer : IDisposable
+public sealed class UiRenderer : IInterfaceDrawer, IDisposable
 {
     private readonly UiFont _font;
     private readonly SpriteTextures _textures = new();
@@ -31,6 +32,9 @@ public sealed class UiRenderer : IDisposable
     public UiFont Font => _font;
 
     public SpriteTextures Textures => _textures;
+
+    /// <summary>The window host's call; the size is the world's screen size, which the layout already follows.</summary>
+    public void Draw(World world, int width, int height) => Draw(world);
 
     public void Draw(World world)
     {

@@ -35,6 +35,9 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
             Settings = settings ?? new RenderSettings();
             Renderer = new SceneRenderer(_core.World, contentRoot, Settings);
             _presenter = new Presenter(Settings);
+            // The front end's default modules; a test or the driver may replace them.
+            Input = new Input.DesktopInput();
+            Interface = new Ui.UiRenderer();
             World.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         catch
@@ -155,6 +158,7 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
         _disposed = true;
         Renderer.Dispose();
         _presenter.Dispose();
+        (Interface as IDisposable)?.Dispose();
         Raylib.CloseWindow();
         _core.Dispose();
     }

@@ -2,8 +2,8 @@
 using System.Numerics;
 using Nighthouse.Desktop.Input;
 using Nighthouse.Desktop.Ui;
+using Nighthouse.Desktop.Window;
 using Nighthouse.Platform.Content;
-using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Scenes;
 using Nighthouse.Platform.Tests.UI;
 using Nighthouse.Platform.UI;
@@ -12,12 +12,9 @@ using Image = Nighthouse.Platform.UI.Image;
 
 namespace Nighthouse.Platform.Tests.Desktop;
 
-[Collection("Desktop window")]
+[Collection(WindowCollection.Name)]
 public sealed class UiWindowTests
 {
-    private static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     private static string ContentRoot()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
@@ -57,76 +54,60 @@ public sealed class UiWindowTests
         return new Scene(rec, play, label);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_button_drawn_by_the_layout_receives_a_mouse_click_at_its_place_in_a_scaled_window()
     {
-        if (!HasDisplay) return;
-        using var host = new HeadlessHost();
+        using var host = new DesktopHost(contentRoot: ContentRoot());
         var world = host.World;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Three quarters of the reference size: layout, drawing and the mouse all go through the scale.
-        Raylib.InitWindow(960, 540, "ui test");
+        Raylib.SetWindowSize(960, 540);
+        var scene = Build(world);
+        var input = Assert.IsType<DesktopInput>(host.Input);
+        var ui = Assert.IsType<UiRenderer>(host.Interface);
+        var device = new DeviceFrame();
+        input.Scripted = device;
+
+        void Frame(bool mouseDown, Vector2 at)
+        {
+            device.Clear();
+            device.Mouse = at;
+            device.LeftDown = mouseDown;
+            host.RunFrame();
+        }
+
+        Frame(false, Vector2.Zero);
+        Frame(false, Vector2.Zero);
+        Assert.Equal(new Vector2(960, 540), world.ScreenSize);
+        var rect = world.Ui.ScreenRectOf(scene.Play.GameObject)!.Value;
+        var centreOnWindow = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2) * world.Ui.Scale;
+
+        // A click beside the button reaches nothing; one at its centre presses it once.
+        Frame(true, centreOnWindow + new Vector2(0, -150));
+        Frame(false, centreOnWindow + new Vector2(0, -150));
+        Assert.Empty(scene.Rec.Calls);
+        Frame(true, centreOnWindow);
+        Frame(true, centreOnWindow);
+        Assert.True(scene.Play.IsPressed);
+        Frame(false, centreOnWindow);
+        Assert.Equal(new[] { "hit" }, scene.Rec.Calls);
+        Assert.Same(scene.Play, world.Ui.LastClicked);
+
+        var shot = Environment.GetEnvironmentVariable("NIGHTHOUSE_UI_SHOT") is { Length: > 0 } s
+            ? s : Path.Combine(Path.GetTempPath(), $"nighthouse-ui-{Environment.ProcessId}.png");
+        Assert.True(host.Screenshot(shot));
+        var image = Raylib.LoadImage(shot);
         try
         {
-            world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var scene = Build(world);
-            using var ui = new UiRenderer(Platform.Application.SystemLanguage.Japanese);
-            var input = new DesktopInput();
-            var device = new DeviceFrame();
-            var rect = world.Ui.ScreenRectOf(scene.Play.GameObject)!.Value;
-            var centreOnWindow = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2) * world.Ui.Scale;
-
-            void Frame(bool mouseDown, Vector2 at)
-            {
-                device.Clear();
-                device.Mouse = at;
-                device.LeftDown = mouseDown;
-                input.Apply(world, device);
-                world.RunFrame(HeadlessHost.FrameStep);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(40, 60, 80, 255));
-                ui.Draw(world);
-                Raylib.EndDrawing();
-            }
-
-            Frame(false, Vector2.Zero);
-            // A click beside the button reaches nothing; one at its centre presses it once.
-            Frame(true, centreOnWindow + new Vector2(0, -150));
-            Frame(false, centreOnWindow + new Vector2(0, -150));
-            Assert.Empty(scene.Rec.Calls);
-            Frame(true, centreOnWindow);
-            Frame(true, centreOnWindow);
-            Assert.True(scene.Play.IsPressed);
-            Frame(false, centreOnWindow);
-            Assert.Equal(new[] { "hit" }, scene.Rec.Calls);
-            Assert.Same(scene.Play, world.Ui.LastClicked);
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(40, 60, 80, 255));
-            ui.Draw(world);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            try
-            {
-                if (Environment.GetEnvironmentVariable("NIGHTHOUSE_UI_SHOT") is { Length: > 0 } shot) Raylib.ExportImage(image, shot);
-                // The button's picture (a light triangle on a dark plate) is drawn where the layout put it.
-                var inside = Raylib.GetImageColor(image, (int)(centreOnWindow.X + 4), (int)centreOnWindow.Y);
-                var plate = Raylib.GetImageColor(image, (int)(centreOnWindow.X - 35), (int)centreOnWindow.Y);
-                var background = Raylib.GetImageColor(image, 10, 10);
-                Assert.True(inside.R > 200 && inside.G > 200, $"triangle colour {inside.R},{inside.G},{inside.B}");
-                Assert.True(plate.R < 80, $"plate colour {plate.R},{plate.G},{plate.B}");
-                Assert.Equal((40, 60, 80), (background.R, background.G, background.B));
-                Assert.False(ui.Font.IsBuiltIn, "a system font should be found through fontconfig");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-                Raylib.EndDrawing();
-            }
+            // The button's picture (a light triangle on a dark plate) is drawn where the layout put it.
+            var inside = Raylib.GetImageColor(image, (int)(centreOnWindow.X + 4), (int)centreOnWindow.Y);
+            var plate = Raylib.GetImageColor(image, (int)(centreOnWindow.X - 35), (int)centreOnWindow.Y);
+            Assert.True(inside.R > 200 && inside.G > 200, $"triangle colour {inside.R},{inside.G},{inside.B}");
+            Assert.True(plate.R < 80, $"plate colour {plate.R},{plate.G},{plate.B}");
+            Assert.False(ui.Font.IsBuiltIn, "a system font should be found through fontconfig");
         }
         finally
         {
-            Raylib.CloseWindow();
+            Raylib.UnloadImage(image);
         }
     }
 }
