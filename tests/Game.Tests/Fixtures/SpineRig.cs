@@ -40,6 +40,9 @@ public sealed class SpineRig
             Hub.PickRangeIcon = AddLabel(canvas, "Range");
             Hub.PickupButton = AddButton(canvas, "Pickup").GameObject;
             Hub.HappendJiguanButton = AddButton(canvas, "Action").GameObject;
+            // As in the game scene, the prompts start hidden.
+            Hub.PickupButton.SetActive(false);
+            Hub.HappendJiguanButton.SetActive(false);
             Top = world.CreateObject("Top", canvas.Transform);
             Hub.Top = Top;
 
@@ -128,6 +131,7 @@ public sealed class SpineRig
         go.Layer = Layers.IndexOf("Jiguan");
         go.Transform.Position = position;
         var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.3f, 0.3f, 0.3f);
         var jiguan = go.AddComponent<TestJiguan>();
         jiguan.happendCollider = box;
         jiguan.happendKey = kind;

@@ -1,0 +1,46 @@
+// The test room's plain mechanism: each action moves a part by an offset and back, like a door or a lid.
+using System.Numerics;
+using Nighthouse.Platform.Application;
+using Nighthouse.Platform.Audio;
+using Nighthouse.Platform.Maths;
+using Nighthouse.Platform.Scenes;
+using static Nighthouse.Game.JiguanManager;
+
+namespace Nighthouse.Game;
+
+public class TestRoomJiguan : BaseJiguan
+{
+    /// <summary>The part that moves; the mechanism's own object when empty.</summary>
+    public Transform? part;
+    public Vector3 openOffset = new(0f, 0f, 0f);
+    public AudioClip? OpenDoorSound;
+    /// <summary>After the first action the mechanism needs no item any more.</summary>
+    public bool clearsKind = true;
+    public bool isOpen;
+
+    private Vector3 _closed;
+    private AudioSource? _source;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        _closed = (part ?? Transform).LocalPosition;
+        _source = GetComponent<AudioSource>();
+    }
+
+    public override void EventAniHappend()
+    {
+        isOpen = !isOpen;
+        if (clearsKind) happendKey = JiguanKeyType.None;
+        _source?.PlayOneShot(OpenDoorSound, 1f);
+        Log.Write($"{GameObject.Name} {(isOpen ? "opened" : "closed")}");
+    }
+
+    protected override void OnFrame()
+    {
+        // A glide: a fixed fraction of the remaining way each frame.
+        var moving = part ?? Transform;
+        var target = isOpen ? _closed + openOffset : _closed;
+        moving.LocalPosition = Mathx.Lerp(moving.LocalPosition, target, 0.15f);
+    }
+}
