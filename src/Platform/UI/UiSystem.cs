@@ -187,10 +187,12 @@ public sealed class UiSystem
             return;
         }
         if (input.TouchCount == 0 && input.KeysPressed.Count == 0 && _pressedBy.Count == 0) return;
-        foreach (var touch in input.Touches) OnTouch(touch);
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++) OnTouch(touches[i]);
         foreach (var (_, b) in _pressedBy)
             if (!b.IsLive || !b.GameObject.ActiveInHierarchy) b.IsPressed = false;
-        foreach (var key in input.KeysPressed) OnKey(key);
+        if (input.KeysPressed.Count > 0)
+            foreach (var key in input.KeysPressed) OnKey(key);
     }
 
     private void OnTouch(Touch touch)
@@ -266,15 +268,19 @@ public sealed class UiSystem
         if (_touchControls.Count == 0) return;
         var input = _world.Input;
         IReadOnlyList<UiNode>? nodes = null;
-        foreach (var control in _touchControls.ToArray())
+        var touches = input.Touches;
+        // By index: controls join and leave only as objects are created and destroyed, never during this step.
+        for (int c = 0; c < _touchControls.Count; c++)
         {
+            var control = _touchControls[c];
             if (!control.IsLive || input.Blocked)
             {
                 control.Release();
                 continue;
             }
-            foreach (var touch in input.Touches)
+            for (int i = 0; i < touches.Count; i++)
             {
+                var touch = touches[i];
                 if (touch.Phase == TouchPhase.Began && !control.IsHeld)
                 {
                     nodes ??= BuildDrawList();
