@@ -34,7 +34,7 @@ public abstract class Collider : Component
         get
         {
             if (_registered && ShapeStale) World.Physics.Refresh(this);
-            else if (!_registered) _shape = ComputeShape();
+            else if (!_registered) _shape = GameObject == null ? default : ComputeShape();
             return _shape;
         }
     }

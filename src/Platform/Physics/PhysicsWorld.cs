@@ -182,7 +182,14 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Collider> _overlapScratch = new();
 
-    /// <summary>Adds the live colliders in the mask that overlap the shape to <paramref name="results"/>; returns how many.</summary>
+    private sealed class ByCreation : IComparer<Collider>
+    {
+        public static readonly ByCreation Instance = new();
+
+        public int Compare(Collider? x, Collider? y) => x!.Id.CompareTo(y!.Id);
+    }
+
+    /// <summary>Adds the live colliders in the mask that overlap the shape to <paramref name="results"/>, oldest first; returns how many.</summary>
     public int Overlap(in ColliderShape shape, int layerMask, List<Collider> results, bool includeTriggers = true)
     {
         if (shape.IsEmpty) return 0;
@@ -199,6 +206,7 @@ public sealed partial class PhysicsWorld
             found++;
         }
         _overlapScratch.Clear();
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results).Slice(results.Count - found).Sort(ByCreation.Instance);
         return found;
     }
 
