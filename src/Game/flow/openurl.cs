@@ -12,6 +12,6 @@ public class openurl : Behaviour
     public void OpenURL(string url)
     {
         _ = url;
-        App.OpenUrl("https://play.google.com/store/apps/details?id=com.nighthouse.escape");
+        App.OpenUrl(Settings.Current.StoreUrl);
     }
 }

@@ -176,8 +176,6 @@ public class MenuTests
         {
             App.UrlOpener = previous;
         }
-        var url = Assert.Single(opened);
-        Assert.StartsWith("https://", url);
-        Assert.DoesNotContain("elsewhere", url);
+        Assert.Equal(new[] { Settings.Current.StoreUrl }, opened);
     }
 }
