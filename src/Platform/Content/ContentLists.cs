@@ -1,7 +1,6 @@
 // The two list files of content/: scenes.yaml (scene names in order) and layers.yaml (layer numbers to names).
 using System.Globalization;
 using Nighthouse.Platform.Physics;
-using YamlDotNet.RepresentationModel;
 
 namespace Nighthouse.Platform.Content;
 
@@ -13,11 +12,11 @@ internal static class ContentLists
         var path = Path.Combine(library.Root, "scenes.yaml");
         var shown = SceneBuilder.ShownName(library, path);
         var root = LoadOrThrow(path, shown);
-        if (root is not YamlSequenceNode list) throw Bad(shown, root, "the scene list is a list of scene names");
+        if (root is not YSeq list) throw Bad(shown, root, "the scene list is a list of scene names");
         var names = new List<string>();
         foreach (var item in list)
         {
-            if (item is not YamlScalarNode { Value: { Length: > 0 } name } || YamlFiles.IsNull(item)) throw Bad(shown, item, "expected a scene name");
+            if (item is not YScalar { Value: { Length: > 0 } name } || YamlFiles.IsNull(item)) throw Bad(shown, item, "expected a scene name");
             if (names.Contains(name)) throw Bad(shown, item, $"scene {name} is listed twice");
             names.Add(name);
         }
@@ -32,14 +31,14 @@ internal static class ContentLists
         if (!File.Exists(path)) return layers;
         var shown = SceneBuilder.ShownName(library, path);
         var root = LoadOrThrow(path, shown);
-        if (root is not YamlMappingNode map) throw Bad(shown, root, "the layer file maps layer numbers (0 to 31) to names");
+        if (root is not YMap map) throw Bad(shown, root, "the layer file maps layer numbers (0 to 31) to names");
         var seen = new HashSet<string>();
         foreach (var (k, v) in map.Children)
         {
-            if (k is not YamlScalarNode { Value: { } key } || !int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
+            if (k is not YScalar { Value: { } key } || !int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
                 || index < 0 || index >= Layers.Count)
                 throw Bad(shown, k, "expected a layer number from 0 to 31");
-            if (v is not YamlScalarNode { Value: { Length: > 0 } name } || YamlFiles.IsNull(v)) throw Bad(shown, v, "expected a layer name");
+            if (v is not YScalar { Value: { Length: > 0 } name } || YamlFiles.IsNull(v)) throw Bad(shown, v, "expected a layer name");
             if (!seen.Add(name)) throw Bad(shown, v, $"layer name {name} is used twice");
             var fixedName = index switch { Layers.Default => "Default", Layers.IgnoreRaycast => "Ignore Raycast", 5 => "UI", _ => null };
             if (fixedName != null && fixedName != name) throw Bad(shown, v, $"layer {index} is \"{fixedName}\" and keeps that name");
@@ -48,7 +47,7 @@ internal static class ContentLists
         return layers;
     }
 
-    private static YamlNode LoadOrThrow(string path, string shown)
+    private static YNode LoadOrThrow(string path, string shown)
     {
         var lines = new List<string>();
         var node = YamlFiles.Load(path, shown, new LoadErrors(lines), out var empty);
@@ -57,6 +56,6 @@ internal static class ContentLists
         throw new ContentException(shown, 1, 1, string.Join("; ", lines));
     }
 
-    private static ContentException Bad(string shown, YamlNode node, string message) =>
+    private static ContentException Bad(string shown, YNode node, string message) =>
         new(shown, (int)node.Start.Line, (int)node.Start.Column, message);
 }

@@ -1,4 +1,5 @@
 // Turns checked plans into live objects: create all, set every field, then attach components in file order.
+using Nighthouse.Platform.Application;
 using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Platform.Content;
@@ -71,7 +72,16 @@ internal sealed class PreparedSceneFile : PreparedScene
         foreach (var c in plan.Components)
         {
             var component = c.Instance!;
-            foreach (var field in c.Fields) field.Member.Set(component, field.Value!.Make());
+            foreach (var field in c.Fields)
+            {
+                // Values were checked when the scene was prepared; a setter that still throws costs its field, not the load.
+                try { field.Member.Set(component, field.Value!.Make()); }
+                catch (Exception ex)
+                {
+                    var inner = ex is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : ex;
+                    Log.Error($"{c.Spot}: {plan.Path}: {c.Type.Name}.{field.Member.Name}: {inner.Message}");
+                }
+            }
             if (!c.Enabled) component.Enabled = false;
         }
         foreach (var child in plan.Children) SetFields(child);

@@ -4,7 +4,6 @@ using System.Numerics;
 using Nighthouse.Platform.Maths;
 using Nighthouse.Platform.Scenes;
 using Nighthouse.Platform.UI;
-using YamlDotNet.RepresentationModel;
 
 namespace Nighthouse.Platform.Content;
 
@@ -12,6 +11,7 @@ internal sealed partial class SceneBuilder
 {
     private readonly Dictionary<string, TemplatePlan> _templatesByName = new();
     private readonly Queue<ObjectPlan> _unbound = new();
+    private readonly Dictionary<Type, Component?> _scratch = new();
 
     /// <summary>Where a value is written, for error lines and path resolution.</summary>
     private readonly record struct Site(FieldPlan Field, ComponentPlan Component)
@@ -32,11 +32,16 @@ internal sealed partial class SceneBuilder
         foreach (var component in plan.Components)
         {
             foreach (var field in component.Fields)
-                field.Value = Bind(field.Member.Type, field.Node, new Site(field, component));
-            foreach (var member in SceneMembers.Of(component.Type))
             {
-                if (!member.Required) continue;
-                var field = component.Fields.Find(f => f.Member == member);
+                var site = new Site(field, component);
+                field.Value = Bind(field.Member.Type, field.Node, site);
+                if (field.Value is ConstantValue constant && MemberFacts.MayRefuse(component.Type, field.Member)) TrySetter(component.Type, constant, site);
+            }
+            foreach (var member in MemberFacts.Required(component.Type))
+            {
+                FieldPlan? field = null;
+                foreach (var f in component.Fields)
+                    if (f.Member == member) { field = f; break; }
                 if (field == null)
                     _errors.Add(component.Spot, plan, $"{component.Type.Name}.{member.Name}", "required, not set");
                 else if (field.Value is { IsEmpty: true })
@@ -46,13 +51,47 @@ internal sealed partial class SceneBuilder
         foreach (var child in plan.Children) BindTree(child);
     }
 
-    private ValuePlan? Fail(in Site site, YamlNode node, string message)
+    /// <summary>
+    /// A property setter may refuse a value (a box of size 0); try it on a scratch instance now, so that
+    /// instantiating the scene cannot fail later.
+    /// </summary>
+    private void TrySetter(Type type, ConstantValue value, in Site site)
+    {
+        if (!_scratch.TryGetValue(type, out var scratch))
+        {
+            try { scratch = (Component?)Activator.CreateInstance(type); }
+            catch (TargetInvocationException) { scratch = null; }
+            _scratch[type] = scratch;
+        }
+        if (scratch == null) return;
+        try
+        {
+            site.Field.Member.Set(scratch, value.Make());
+        }
+        catch (TargetInvocationException ex) when (ex.InnerException is ArgumentException refused)
+        {
+            Fail(site, site.Field.Node, Refusal(refused));
+        }
+        catch (ArgumentException refused)
+        {
+            Fail(site, site.Field.Node, Refusal(refused));
+        }
+        catch (Exception)
+        {
+            // A setter that needs a live object cannot be tried here; it runs when the scene is made.
+        }
+    }
+
+    private static string Refusal(ArgumentException ex) =>
+        ex.ParamName == null ? ex.Message : ex.Message.Replace($" (Parameter '{ex.ParamName}')", "", StringComparison.Ordinal);
+
+    private ValuePlan? Fail(in Site site, YNode node, string message)
     {
         _errors.Add(Spot.Of(site.Field.File, node), site.Owner, site.Label, message);
         return null;
     }
 
-    private ValuePlan? Bind(Type type, YamlNode node, in Site site)
+    private ValuePlan? Bind(Type type, YNode node, in Site site)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (YamlFiles.IsNull(node))
@@ -63,11 +102,11 @@ internal sealed partial class SceneBuilder
         if (underlying != null) type = underlying;
 
         if (type == typeof(string))
-            return node is YamlScalarNode { Value: { } text } ? new ConstantValue(text) : Fail(site, node, $"expected a text, found {YamlFiles.Kind(node)}");
+            return node is YScalar { Value: { } text } ? new ConstantValue(text) : Fail(site, node, $"expected a text, found {YamlFiles.Kind(node)}");
         if (type == typeof(bool))
-            return node is YamlScalarNode { Value: { } b } && bool.TryParse(b, out var flag) ? new ConstantValue(flag) : Fail(site, node, "expected true or false");
+            return node is YScalar { Value: { } b } && bool.TryParse(b, out var flag) ? new ConstantValue(flag) : Fail(site, node, "expected true or false");
         if (ValueParsing.IsNumber(type))
-            return node is YamlScalarNode { Value: { } n } && ValueParsing.Number(type, n) is { } number
+            return node is YScalar { Value: { } n } && ValueParsing.Number(type, n) is { } number
                 ? new ConstantValue(number)
                 : Fail(site, node, $"expected {Expected(type)}");
         if (type.IsEnum) return BindEnum(type, node, site);
@@ -79,7 +118,7 @@ internal sealed partial class SceneBuilder
             return BindReference(type, node, site);
         if (ElementType(type, out var listType) is { } element)
         {
-            if (node is not YamlSequenceNode seq) return Fail(site, node, $"expected a list ({ValueParsing.Name(type)}), found {YamlFiles.Kind(node)}");
+            if (node is not YSeq seq) return Fail(site, node, $"expected a list ({ValueParsing.Name(type)}), found {YamlFiles.Kind(node)}");
             var items = new ValuePlan[seq.Children.Count];
             bool ok = true;
             for (int i = 0; i < items.Length; i++)
@@ -107,7 +146,7 @@ internal sealed partial class SceneBuilder
 
     private static bool IsVector(Type type) => type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion);
 
-    private static ConstantValue? Vector(Type type, YamlNode node)
+    private static ConstantValue? Vector(Type type, YNode node)
     {
         if (type == typeof(Vector2)) return ValueParsing.Floats(node, 2) is { } a ? new ConstantValue(new Vector2(a[0], a[1])) : null;
         if (type == typeof(Vector3)) return ValueParsing.Floats(node, 3) is { } b ? new ConstantValue(new Vector3(b[0], b[1], b[2])) : null;
@@ -136,33 +175,32 @@ internal sealed partial class SceneBuilder
         return null;
     }
 
-    private ValuePlan? BindEnum(Type type, YamlNode node, in Site site)
+    private ValuePlan? BindEnum(Type type, YNode node, in Site site)
     {
-        var names = Enum.GetNames(type);
-        string Choices() => names.Length <= 40 ? string.Join(", ", names) : string.Join(", ", names.Take(40)) + ", ...";
-        if (type.IsDefined(typeof(FlagsAttribute)) && node is YamlSequenceNode flags)
+        var facts = MemberFacts.Enum(type);
+        if (facts.IsFlags && node is YSeq flags)
         {
             ulong bits = 0;
             foreach (var item in flags)
             {
-                if (item is not YamlScalarNode { Value: { } flagName } || !names.Contains(flagName))
-                    return Fail(site, item, $"expected a name of {type.Name} ({Choices()})");
-                bits |= Convert.ToUInt64(Enum.Parse(type, flagName), System.Globalization.CultureInfo.InvariantCulture);
+                if (item is not YScalar { Value: { } flagName } || !facts.Values.TryGetValue(flagName, out var flag))
+                    return Fail(site, item, $"expected a name of {type.Name} ({facts.Choices})");
+                bits |= Convert.ToUInt64(flag, System.Globalization.CultureInfo.InvariantCulture);
             }
             return new ConstantValue(Enum.ToObject(type, bits));
         }
-        if (node is YamlScalarNode { Value: { } text })
+        if (node is YScalar { Value: { } text })
         {
-            if (names.Contains(text)) return new ConstantValue(Enum.Parse(type, text));
-            var near = names.Where(n => string.Equals(n, text, StringComparison.OrdinalIgnoreCase)).ToList();
+            if (facts.Values.TryGetValue(text, out var value)) return new ConstantValue(value);
+            var near = facts.Values.Keys.Where(n => string.Equals(n, text, StringComparison.OrdinalIgnoreCase)).ToList();
             if (near.Count == 1) return Fail(site, node, $"no {type.Name} named {text}; did you mean {near[0]}?");
         }
-        return Fail(site, node, $"expected a name of {type.Name} ({Choices()})");
+        return Fail(site, node, $"expected a name of {type.Name} ({facts.Choices})");
     }
 
-    private ValuePlan? BindAsset(Type type, YamlNode node, in Site site)
+    private ValuePlan? BindAsset(Type type, YNode node, in Site site)
     {
-        if (node is not YamlScalarNode { Value: { } name }) return Fail(site, node, $"expected the name of a {type.Name}, found {YamlFiles.Kind(node)}");
+        if (node is not YScalar { Value: { } name }) return Fail(site, node, $"expected the name of a {type.Name}, found {YamlFiles.Kind(node)}");
         try
         {
             var asset = _library.Get(type, name);
@@ -179,10 +217,10 @@ internal sealed partial class SceneBuilder
 
     // ---- references and prefabs --------------------------------------------------------------
 
-    private ValuePlan? BindReference(Type type, YamlNode node, in Site site)
+    private ValuePlan? BindReference(Type type, YNode node, in Site site)
     {
-        if (node is YamlMappingNode map) return BindPrefab(type, map, site);
-        if (node is not YamlScalarNode { Value: { } text })
+        if (node is YMap map) return BindPrefab(type, map, site);
+        if (node is not YScalar { Value: { } text })
             return Fail(site, node, $"expected a path (/Root/Child, ./Child, ../Sibling) or {{prefab: Name}}, found {YamlFiles.Kind(node)}");
         var (path, typeName) = SplitType(text);
         var target = ReferencePaths.Resolve(path, site.Owner, site.Field.Scope, out var problem);
@@ -218,15 +256,15 @@ internal sealed partial class SceneBuilder
     }
 
     /// <summary>{prefab: Name}: the prefab held once as a template, never woken; copying it makes an active copy.</summary>
-    private ValuePlan? BindPrefab(Type type, YamlMappingNode map, in Site site)
+    private ValuePlan? BindPrefab(Type type, YMap map, in Site site)
     {
-        YamlNode? nameNode = null;
+        YNode? nameNode = null;
         foreach (var (k, v) in map.Children)
         {
-            if (k is YamlScalarNode { Value: "prefab" }) nameNode = v;
+            if (k is YScalar { Value: "prefab" }) nameNode = v;
             else return Fail(site, k, "a prefab value takes only prefab: Name");
         }
-        if (nameNode is not YamlScalarNode { Value: { Length: > 0 } name }) return Fail(site, map, "expected prefab: Name");
+        if (nameNode is not YScalar { Value: { Length: > 0 } name }) return Fail(site, map, "expected prefab: Name");
         var template = Template(name, Spot.Of(site.Field.File, nameNode), site.Owner);
         if (template?.Root == null) return null;
         if (type == typeof(GameObject) || type == typeof(Transform))
@@ -250,13 +288,13 @@ internal sealed partial class SceneBuilder
 
     // ---- click lists ---------------------------------------------------------------------------
 
-    private ValuePlan? BindClick(YamlNode node, in Site site)
+    private ValuePlan? BindClick(YNode node, in Site site)
     {
-        if (node is not YamlMappingNode map) return Fail(site, node, "a click entry is a mapping {target: path#Type, method: Name, argument: value}");
-        YamlNode? targetNode = null, methodNode = null, argumentNode = null;
+        if (node is not YMap map) return Fail(site, node, "a click entry is a mapping {target: path#Type, method: Name, argument: value}");
+        YNode? targetNode = null, methodNode = null, argumentNode = null;
         foreach (var (k, v) in map.Children)
         {
-            switch ((k as YamlScalarNode)?.Value)
+            switch ((k as YScalar)?.Value)
             {
                 case "target": targetNode = v; break;
                 case "method": methodNode = v; break;
@@ -264,8 +302,8 @@ internal sealed partial class SceneBuilder
                 default: return Fail(site, k, "a click entry takes target, method and argument");
             }
         }
-        if (targetNode is not YamlScalarNode { Value: { } targetText }) return Fail(site, map, "a click entry needs target: path#Type");
-        if (methodNode is not YamlScalarNode { Value: { Length: > 0 } method }) return Fail(site, map, "a click entry needs method: Name");
+        if (targetNode is not YScalar { Value: { } targetText }) return Fail(site, map, "a click entry needs target: path#Type");
+        if (methodNode is not YScalar { Value: { Length: > 0 } method }) return Fail(site, map, "a click entry needs method: Name");
         var (path, typeName) = SplitType(targetText);
         if (typeName == null) return Fail(site, targetNode, $"{targetText}: a click target names its component: path#Type");
         var type = _types.Find(typeName, out var typeProblem);

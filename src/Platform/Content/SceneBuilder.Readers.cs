@@ -2,23 +2,22 @@
 using System.Globalization;
 using System.Numerics;
 using Nighthouse.Platform.Physics;
-using YamlDotNet.RepresentationModel;
 
 namespace Nighthouse.Platform.Content;
 
 internal sealed partial class SceneBuilder
 {
-    private static YamlNode? Value(YamlMappingNode map, string key)
+    private static YNode? Value(YMap map, string key)
     {
         foreach (var (k, v) in map.Children)
-            if (k is YamlScalarNode { Value: { } s } && s == key) return v;
+            if (k is YScalar { Value: { } s } && s == key) return v;
         return null;
     }
 
-    private bool ScalarText(YamlNode node, string file, ObjectPlan? owner, string what, out string text)
+    private bool ScalarText(YNode node, string file, ObjectPlan? owner, string what, out string text)
     {
         text = "";
-        if (node is YamlScalarNode { Value: { } s } && !YamlFiles.IsNull(node))
+        if (node is YScalar { Value: { } s } && !YamlFiles.IsNull(node))
         {
             text = s;
             return true;
@@ -27,16 +26,16 @@ internal sealed partial class SceneBuilder
         return false;
     }
 
-    private bool? ReadBool(YamlNode node, string file, ObjectPlan owner, string what)
+    private bool? ReadBool(YNode node, string file, ObjectPlan owner, string what)
     {
-        if (node is YamlScalarNode { Value: { } s } && bool.TryParse(s, out var b)) return b;
+        if (node is YScalar { Value: { } s } && bool.TryParse(s, out var b)) return b;
         _errors.Add(Spot.Of(file, node), owner, null, $"{what}: expected true or false");
         return null;
     }
 
-    private int? ReadLayer(YamlNode node, string file, ObjectPlan owner)
+    private int? ReadLayer(YNode node, string file, ObjectPlan owner)
     {
-        if (node is YamlScalarNode { Value: { } s })
+        if (node is YScalar { Value: { } s })
         {
             int index = Layers.IndexOf(s);
             if (index >= 0) return index;
@@ -47,7 +46,7 @@ internal sealed partial class SceneBuilder
         return null;
     }
 
-    private Vector3? ReadVector3(YamlNode node, string file, ObjectPlan owner, string what)
+    private Vector3? ReadVector3(YNode node, string file, ObjectPlan owner, string what)
     {
         if (ValueParsing.Floats(node, 3) is { } f) return new Vector3(f[0], f[1], f[2]);
         _errors.Add(Spot.Of(file, node), owner, null, $"{what}: expected [x, y, z]");

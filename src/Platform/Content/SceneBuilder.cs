@@ -5,7 +5,6 @@ using System.Reflection;
 using Nighthouse.Platform.Maths;
 using Nighthouse.Platform.Physics;
 using Nighthouse.Platform.Scenes;
-using YamlDotNet.RepresentationModel;
 
 namespace Nighthouse.Platform.Content;
 
@@ -26,11 +25,13 @@ internal sealed partial class SceneBuilder
     private readonly ContentLibrary _library;
     private readonly ComponentTypes _types;
     private readonly LoadErrors _errors;
-    private readonly Dictionary<string, (string File, YamlMappingNode? Root)> _prefabFiles = new();
+    private readonly YamlCache _files;
+    private readonly Dictionary<string, (string File, YMap? Root)> _prefabFiles = new();
     private readonly Stack<string> _placing = new();
 
-    public SceneBuilder(ContentLibrary library, ComponentTypes types, LoadErrors errors)
+    public SceneBuilder(ContentLibrary library, ComponentTypes types, LoadErrors errors, YamlCache files)
     {
+        _files = files;
         _library = library;
         _types = types;
         _errors = errors;
@@ -39,11 +40,11 @@ internal sealed partial class SceneBuilder
     public List<TemplatePlan> Templates { get; } = new();
 
     /// <summary>A scene file's root objects (a list of objects; an empty file is an empty scene).</summary>
-    public List<ObjectPlan> ReadScene(YamlNode? root, string file)
+    public List<ObjectPlan> ReadScene(YNode? root, string file)
     {
         var roots = new List<ObjectPlan>();
         if (root == null || YamlFiles.IsNull(root)) return roots;
-        if (root is not YamlSequenceNode list)
+        if (root is not YSeq list)
         {
             _errors.Add(Spot.Of(file, root), $"a scene file is a list of root objects, not {YamlFiles.Kind(root)}");
             return roots;
@@ -57,9 +58,9 @@ internal sealed partial class SceneBuilder
         return roots;
     }
 
-    private ObjectPlan? ReadObject(YamlNode node, ObjectPlan? parent, PathScope scope, string file)
+    private ObjectPlan? ReadObject(YNode node, ObjectPlan? parent, PathScope scope, string file)
     {
-        if (node is not YamlMappingNode map)
+        if (node is not YMap map)
         {
             _errors.Add(Spot.Of(file, node), parent, null, $"an object is a mapping (name:, components:, children:), not {YamlFiles.Kind(node)}");
             return null;
@@ -90,15 +91,15 @@ internal sealed partial class SceneBuilder
         {
             var path = Path.Combine(_library.Root, "prefabs", name + ".yaml");
             var shown = ShownName(_library, path);
-            YamlMappingNode? root = null;
+            YMap? root = null;
             if (!File.Exists(path))
             {
                 _errors.Add(from, errorOwner ?? parent, null, $"no prefab named {name} ({shown} does not exist)");
             }
             else
             {
-                var node = YamlFiles.Load(path, shown, _errors, out _);
-                if (node is YamlMappingNode m) root = m;
+                var node = _files.Load(path, shown, _errors, out _);
+                if (node is YMap m) root = m;
                 else if (node != null) _errors.Add(Spot.Of(shown, node), $"a prefab file is one object (a mapping), not {YamlFiles.Kind(node)}");
                 else if (_errors.Count == 0) _errors.Add(new Spot(shown, 1, 1), "a prefab file is one object; this one is empty");
             }
@@ -128,12 +129,12 @@ internal sealed partial class SceneBuilder
         foreach (var child in plan.Children) MarkFromPrefab(child);
     }
 
-    private void ApplyKeys(ObjectPlan plan, YamlMappingNode map, PathScope scope, string file, Mode mode)
+    private void ApplyKeys(ObjectPlan plan, YMap map, PathScope scope, string file, Mode mode)
     {
-        YamlNode? overrides = null;
+        YNode? overrides = null;
         foreach (var (keyNode, value) in map.Children)
         {
-            var key = (keyNode as YamlScalarNode)?.Value ?? "";
+            var key = (keyNode as YScalar)?.Value ?? "";
             var spot = Spot.Of(file, value);
             switch (key)
             {
@@ -165,13 +166,13 @@ internal sealed partial class SceneBuilder
                     MeshComponent(plan, spot).SetField(new FieldPlan(SceneMembers.Find(typeof(MeshRenderer), MeshKeys[key])!, value, file, scope));
                     break;
                 case "components":
-                    if (value is YamlSequenceNode components)
+                    if (value is YSeq components)
                         foreach (var entry in components) ReadComponent(plan, entry, scope, file, merge: mode != Mode.Plain);
                     else if (!YamlFiles.IsNull(value))
                         _errors.Add(spot, plan, null, $"components: expected a list of components, found {YamlFiles.Kind(value)}");
                     break;
                 case "children":
-                    if (value is YamlSequenceNode children)
+                    if (value is YSeq children)
                     {
                         foreach (var entry in children)
                             if (ReadObject(entry, plan, scope, file) is { } child) plan.Children.Add(child);
@@ -198,9 +199,9 @@ internal sealed partial class SceneBuilder
     }
 
     /// <summary>overrides: { "Child/Grandchild": { object keys } } sets fields of objects inside a placed prefab.</summary>
-    private void ApplyOverrides(ObjectPlan plan, YamlNode node, PathScope scope, string file)
+    private void ApplyOverrides(ObjectPlan plan, YNode node, PathScope scope, string file)
     {
-        if (node is not YamlMappingNode map)
+        if (node is not YMap map)
         {
             if (!YamlFiles.IsNull(node))
                 _errors.Add(Spot.Of(file, node), plan, null, $"overrides: expected a mapping of child paths to object keys, found {YamlFiles.Kind(node)}");
@@ -208,21 +209,21 @@ internal sealed partial class SceneBuilder
         }
         foreach (var (keyNode, value) in map.Children)
         {
-            var path = (keyNode as YamlScalarNode)?.Value ?? "";
+            var path = (keyNode as YScalar)?.Value ?? "";
             var target = ReferencePaths.Descend(plan, path, out var problem);
             if (target == null)
             {
                 _errors.Add(Spot.Of(file, keyNode), plan, null, $"overrides: {problem}");
                 continue;
             }
-            if (value is YamlMappingNode fields) ApplyKeys(target, fields, scope, file, Mode.Override);
+            if (value is YMap fields) ApplyKeys(target, fields, scope, file, Mode.Override);
             else _errors.Add(Spot.Of(file, value), target, null, $"overrides: expected a mapping of object keys, found {YamlFiles.Kind(value)}");
         }
     }
 
-    private void ReadComponent(ObjectPlan plan, YamlNode node, PathScope scope, string file, bool merge)
+    private void ReadComponent(ObjectPlan plan, YNode node, PathScope scope, string file, bool merge)
     {
-        if (node is not YamlMappingNode map)
+        if (node is not YMap map)
         {
             _errors.Add(Spot.Of(file, node), plan, null, $"a component is a mapping (type: Name, then its fields), not {YamlFiles.Kind(node)}");
             return;
@@ -256,7 +257,7 @@ internal sealed partial class SceneBuilder
         }
         foreach (var (keyNode, value) in map.Children)
         {
-            var key = (keyNode as YamlScalarNode)?.Value ?? "";
+            var key = (keyNode as YScalar)?.Value ?? "";
             if (key == "type") continue;
             if (key == "enabled")
             {

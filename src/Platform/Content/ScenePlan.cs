@@ -1,14 +1,13 @@
 // What a prepared scene holds: checked objects, components and field values, ready to become live objects.
 using System.Numerics;
 using Nighthouse.Platform.Scenes;
-using YamlDotNet.RepresentationModel;
 
 namespace Nighthouse.Platform.Content;
 
 /// <summary>A place in a content file, for error lines.</summary>
 internal readonly record struct Spot(string File, int Line, int Column)
 {
-    public static Spot Of(string file, YamlNode node) => new(file, (int)node.Start.Line, (int)node.Start.Column);
+    public static Spot Of(string file, YNode node) => new(file, (int)node.Start.Line, (int)node.Start.Column);
 
     public override string ToString() => $"{File}:{Line}:{Column}";
 }
@@ -97,7 +96,7 @@ internal sealed class ComponentPlan
 /// <summary>One field as written: bound to a value once the whole tree exists.</summary>
 internal sealed class FieldPlan
 {
-    public FieldPlan(SceneMember member, YamlNode node, string file, PathScope scope)
+    public FieldPlan(SceneMember member, YNode node, string file, PathScope scope)
     {
         Member = member;
         Node = node;
@@ -106,7 +105,7 @@ internal sealed class FieldPlan
     }
 
     public SceneMember Member { get; }
-    public YamlNode Node { get; }
+    public YNode Node { get; }
     public string File { get; }
     public PathScope Scope { get; }
     public ValuePlan? Value;

@@ -9,6 +9,9 @@ public sealed class SceneProvider : ISceneProvider
 {
     private readonly List<(int Index, string Name)> _layers;
 
+    // Scene and prefab files stay parsed while unchanged: the game reloads its one big scene for every chapter.
+    private readonly YamlCache _files = new();
+
     /// <summary>Reads content/scenes.yaml and content/layers.yaml; throws <see cref="ContentException"/> when either is bad.</summary>
     public SceneProvider(ContentLibrary library, IEnumerable<Assembly>? componentAssemblies = null)
     {
@@ -42,9 +45,9 @@ public sealed class SceneProvider : ISceneProvider
         int before = errors.Count;
         var sink = new LoadErrors(errors);
         var shown = SceneBuilder.ShownName(Library, path);
-        var root = YamlFiles.Load(path, shown, sink, out _);
+        var root = _files.Load(path, shown, sink, out _);
         if (errors.Count > before) return null;
-        var builder = new SceneBuilder(Library, Types, sink);
+        var builder = new SceneBuilder(Library, Types, sink, _files);
         var roots = builder.ReadScene(root, shown);
         builder.BindAll(roots);
         return errors.Count > before ? null : new PreparedSceneFile(roots, builder.Templates);

@@ -1,22 +1,21 @@
 // Parsing of plain values from YAML scalars: numbers in invariant culture, vectors as [x, y, z].
 using System.Globalization;
-using YamlDotNet.RepresentationModel;
 
 namespace Nighthouse.Platform.Content;
 
 internal static class ValueParsing
 {
-    public static float? Float(YamlNode node)
+    public static float? Float(YNode node)
     {
-        if (node is YamlScalarNode { Value: { } s }
+        if (node is YScalar { Value: { } s }
             && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)) return f;
         return null;
     }
 
     /// <summary>A list of exactly n finite numbers, or null.</summary>
-    public static float[]? Floats(YamlNode node, int n)
+    public static float[]? Floats(YNode node, int n)
     {
-        if (node is not YamlSequenceNode list || list.Children.Count != n) return null;
+        if (node is not YSeq list || list.Children.Count != n) return null;
         var values = new float[n];
         for (int i = 0; i < n; i++)
         {

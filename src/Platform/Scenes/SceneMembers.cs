@@ -17,6 +17,9 @@ public sealed class SceneMember
     public Type Type { get; }
     public bool Required { get; }
 
+    /// <summary>A [SceneData] property (whose setter may check the value) rather than a field.</summary>
+    public bool IsProperty => _property != null;
+
     public object? Get(object target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
 
     public void Set(object target, object? value)

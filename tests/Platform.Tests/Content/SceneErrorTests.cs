@@ -27,6 +27,11 @@ public sealed class SceneErrorTests : IDisposable
             "content/scenes/Bad.yaml:3:5: YAML syntax:"
         },
         {
+            "duplicate key",
+            "- name: A\n  tag: x\n  tag: y\n",
+            "content/scenes/Bad.yaml:3:3: duplicate key \"tag\""
+        },
+        {
             "unknown component type",
             "- name: A\n  components:\n    - type: Nothing\n",
             "content/scenes/Bad.yaml:3:13: /A: unknown component type Nothing"
@@ -85,6 +90,11 @@ public sealed class SceneErrorTests : IDisposable
             "broken asset",
             "- name: A\n  components:\n    - type: Probe\n      needed: /A\n      sound: broken\n",
             "content/scenes/Bad.yaml:5:14: /A: Probe.sound: Tune broken is broken:"
+        },
+        {
+            "a value the member's setter refuses",
+            "- name: A\n  components:\n    - type: BoxCollider\n      Size: [0, 1, 1]\n",
+            "content/scenes/Bad.yaml:4:13: /A: BoxCollider.Size: BoxCollider.Size must have every component a finite number greater than 0 (got [0, 1, 1])"
         },
         {
             "unknown layer",

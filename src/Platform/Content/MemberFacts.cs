@@ -1,0 +1,38 @@
+// Reflection facts the binder asks for every field, worked out once per type: enum names, required members, checking setters.
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Nighthouse.Platform.Scenes;
+
+namespace Nighthouse.Platform.Content;
+
+internal static class MemberFacts
+{
+    internal sealed record EnumFacts(Dictionary<string, object> Values, bool IsFlags, string Choices);
+
+    private static readonly ConcurrentDictionary<Type, EnumFacts> Enums = new();
+    private static readonly ConcurrentDictionary<Type, SceneMember[]> RequiredMembers = new();
+    private static readonly ConcurrentDictionary<(Type, string), bool> Refusing = new();
+
+    public static EnumFacts Enum(Type type) => Enums.GetOrAdd(type, static t =>
+    {
+        var names = System.Enum.GetNames(t);
+        var values = names.ToDictionary(n => n, n => System.Enum.Parse(t, n), StringComparer.Ordinal);
+        var choices = names.Length <= 40 ? string.Join(", ", names) : string.Join(", ", names.Take(40)) + ", ...";
+        return new EnumFacts(values, t.IsDefined(typeof(FlagsAttribute)), choices);
+    });
+
+    public static SceneMember[] Required(Type type) =>
+        RequiredMembers.GetOrAdd(type, static t => SceneMembers.Of(t).Where(m => m.Required).ToArray());
+
+    /// <summary>Whether setting the member may throw for a bad value: a property with a hand-written setter.</summary>
+    public static bool MayRefuse(Type type, SceneMember member)
+    {
+        if (!member.IsProperty) return false;
+        return Refusing.GetOrAdd((type, member.Name), static key =>
+        {
+            var setter = key.Item1.GetProperty(key.Item2, BindingFlags.Public | BindingFlags.Instance)?.SetMethod;
+            return setter != null && !setter.IsDefined(typeof(CompilerGeneratedAttribute));
+        });
+    }
+}
