@@ -11,7 +11,7 @@ public static class HeadlessRun
     /// <summary>How long an unscripted headless run plays: long enough for the splash to hand over to the title.</summary>
     public const float UnscriptedSeconds = 5f;
 
-    public static int Run(LaunchOptions options, Action beforeDriver)
+    public static int Run(LaunchOptions options)
     {
         List<string>? script = null;
         if (options.ScriptPath != null)
@@ -47,7 +47,6 @@ public static class HeadlessRun
             Log.Write($"headless run ended in scene \"{host.World.ActiveScene.Name}\" after {host.World.Time.FrameCount} frames");
             return host.World.ErrorCount > 0 ? ScriptDriver.ExitFailed : ScriptDriver.ExitOk;
         }
-        beforeDriver();
         using var driver = new ScriptDriver(host, Console.Out);
         return driver.Run(script);
     }

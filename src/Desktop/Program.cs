@@ -1,8 +1,9 @@
 // The nighthouse executable: windowed by default, or headless; either can be driven by a script.
-using System.Reflection;
 using System.Text;
+using Nighthouse.Desktop.Window;
 using Nighthouse.Game;
 using Nighthouse.Platform.Application;
+using Nighthouse.Platform.Hosting.Driver;
 
 namespace Nighthouse.Desktop;
 
@@ -36,9 +37,9 @@ public static class Program
             App.UrlOpener = options.Headless ? null : WebAddress.OpenWithSystem;
             // Loads the game's assembly, so its component types and progress record are found by reflection.
             _ = GameAssembly.Assembly;
-            if (options.Headless) return HeadlessRun.Run(options, () => startup?.Dispose());
-            startup?.Dispose();
-            return RunWindowed(options);
+            // The driver detaches the start-up form when it attaches its own, so no line prints twice.
+            ScriptDriver.StartupLog = startup;
+            return options.Headless ? HeadlessRun.Run(options) : DesktopHost.Run(options);
         }
     }
 
@@ -49,25 +50,4 @@ public static class Program
             LogLevel.Warning => "log: warning: " + text,
             _ => "log: " + text,
         }));
-
-    /// <summary>The window host lives in Desktop/Window; found by name so this file builds before it exists.</summary>
-    private static int RunWindowed(LaunchOptions options)
-    {
-        var host = typeof(Program).Assembly.GetType("Nighthouse.Desktop.Window.DesktopHost");
-        var run = host?.GetMethod("Run", BindingFlags.Public | BindingFlags.Static, [typeof(LaunchOptions)]);
-        if (run == null)
-        {
-            Console.Error.WriteLine("nighthouse: this build has no window yet; run it with --headless");
-            return 2;
-        }
-        try
-        {
-            return (int)run.Invoke(null, [options])!;
-        }
-        catch (TargetInvocationException ex) when (ex.InnerException != null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
-            throw;
-        }
-    }
 }

@@ -1,4 +1,5 @@
 // The player as the driver's set-up commands see it: body, view, look pitch and the interaction ray.
+using Nighthouse.Platform.Physics;
 using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Platform.Hosting;
@@ -18,6 +19,11 @@ public interface IPlayerRig
     float MinPitch { get; }
     float MaxPitch { get; }
 
+    /// <summary>The interaction ray starts here and points along this transform's forward.</summary>
     Transform RayOrigin { get; }
+
     float RayLength { get; }
+
+    /// <summary>The layers the interaction ray sees; by default the item, mechanism and blocking layers.</summary>
+    int RayMask => Layers.Mask("KeyObject", "Jiguan", "Block");
 }

@@ -31,6 +31,15 @@ public static class Probe
             case "anim.state": return Animator(go, path).CurrentState;
         }
         if (what.StartsWith("anim.", StringComparison.Ordinal)) return Animator(go, path).GetBool(what[5..]);
+        // "position.y" and the like: one part of a built-in value.
+        int dot = what.IndexOf('.');
+        if (dot > 0 && what[..dot] is "position" or "localPosition" or "euler" or "localEuler")
+        {
+            object? value = Read(world, path, what[..dot], out _, record);
+            foreach (var part in what[(dot + 1)..].Split('.'))
+                value = (MemberAccess.Find(value!.GetType(), part, isStatic: false) ?? throw new ScriptError($"{what[..dot]} has no part {part} (x, y, z)")).Get(value);
+            return value;
+        }
         var (target, member) = Member(go, path, what);
         return member.Get(target);
     }

@@ -98,17 +98,4 @@ public sealed partial class ScriptDriver
     {
         if (World.Ads.DriverCommand(what) is { } problem) throw new CheckFailed($"ad {what}: {problem}");
     }
-
-    private void Approach(string path, float distance)
-    {
-        _ = Probe.Object(World, path);
-        _ = distance;
-        throw new ScriptError("approach needs the navigation grid, which this build does not have yet");
-    }
-
-    private void Walk(string path)
-    {
-        _ = Probe.Object(World, path);
-        throw new ScriptError("walk needs the navigation grid, which this build does not have yet");
-    }
 }

@@ -27,11 +27,16 @@ public sealed partial class ScriptDriver : IDisposable
         _host = host;
         _out = output;
         _errorsSeen = host.World.ErrorCount;
+        StartupLog?.Dispose();
+        StartupLog = null;
         _logAttachment = Log.Attach(OnLog);
         host.World.SceneLoaded += OnSceneLoaded;
     }
 
     public World World => _host.World;
+
+    /// <summary>A sink that prints start-up lines in the driver's form until a driver attaches (Program sets it).</summary>
+    public static IDisposable? StartupLog { get; set; }
 
     /// <summary>The type behind the word Data: the game's progress record unless a test names another.</summary>
     public Type? ProgressRecord { get; set; }

@@ -1,0 +1,187 @@
+// approach (a set-up command: put the player at a good spot) and walk (a player command: drive the axes there).
+using System.Numerics;
+using Nighthouse.Platform.Maths;
+using Nighthouse.Platform.Physics;
+using Nighthouse.Platform.Scenes;
+
+namespace Nighthouse.Platform.Hosting.Driver;
+
+public sealed partial class ScriptDriver
+{
+    /// <summary>The look pad turns the view this many degrees per unit of the "Touchpad" axis per frame.</summary>
+    private const float LookDegreesPerUnit = 12f;
+    private const float WalkArrival = 0.8f;
+    private const float WalkSeconds = 60f;
+
+    private void NeedGrid()
+    {
+        if (World.Navigation.Grid.WalkableCount == 0)
+            throw new ScriptError("the scene has no navigation grid (no walkable floor was baked)");
+    }
+
+    /// <summary>The object's first collider (its own, else a descendant's); approach and walk aim at it.</summary>
+    private static Collider TargetCollider(GameObject go, string path) =>
+        go.GetComponent<Collider>() ?? go.GetComponentInChildren<Collider>(includeInactive: true)
+        ?? throw new ScriptError($"{path} has no collider to approach");
+
+    private static Vector3 CentreOf(Collider c) => c.Transform.TransformPoint(c.Center);
+
+    /// <summary>Whether the interaction ray, as it points now, rests on the target (its collider or one of its descendants').</summary>
+    private bool RayRestsOn(IPlayerRig rig, GameObject target, out float distance)
+    {
+        distance = float.NaN;
+        var origin = rig.RayOrigin;
+        if (!World.Physics.Raycast(origin.Position, origin.Forward, rig.RayLength, rig.RayMask, out var hit)) return false;
+        distance = hit.Distance;
+        return hit.GameObject.Transform.IsChildOf(target.Transform);
+    }
+
+    /// <summary>
+    /// Tries spots on walkable floor around the target, aims from each, and keeps the one whose interaction ray
+    /// rests on the target at the distance nearest to <paramref name="distance"/> (never beyond the ray's length).
+    /// </summary>
+    private void Approach(string path, float distance)
+    {
+        var go = Probe.Object(World, path);
+        var collider = TargetCollider(go, path);
+        var rig = Rig();
+        NeedGrid();
+        var nav = World.Navigation;
+        var body = rig.Body;
+        var (startPosition, startRotation, startPitch) = (body.Position, body.Rotation, rig.Pitch);
+        float wanted = MathF.Min(distance, rig.RayLength);
+        var centre = CentreOf(collider);
+        // How high the body stands above its floor, kept at every spot tried.
+        float lift = nav.NearestWalkable(startPosition) is { } floor && startPosition.Y - floor.Y is >= 0f and < 3f ? startPosition.Y - floor.Y : 0f;
+
+        Vector3? best = null;
+        float bestError = float.MaxValue;
+        const int Directions = 32;
+        for (float radius = 0.1f; radius <= rig.RayLength + 2f; radius += 0.1f)
+        {
+            for (int k = 0; k < Directions; k++)
+            {
+                float a = k * MathF.Tau / Directions;
+                var spot = new Vector3(centre.X + radius * MathF.Sin(a), centre.Y, centre.Z + radius * MathF.Cos(a));
+                if (nav.NearestWalkable(spot) is not { } onFloor) continue;
+                if (MathF.Abs(onFloor.X - spot.X) > 1e-3f || MathF.Abs(onFloor.Z - spot.Z) > 1e-3f) continue;
+                body.Position = onFloor + new Vector3(0, lift, 0);
+                if (AimAt(rig, centre) != null) continue;
+                if (!RayRestsOn(rig, go, out float hitDistance)) continue;
+                float error = MathF.Abs(hitDistance - wanted);
+                if (error < bestError)
+                {
+                    bestError = error;
+                    best = body.Position;
+                }
+            }
+            if (bestError < 0.05f) break;
+        }
+        if (best is not { } chosen)
+        {
+            body.SetPositionAndRotation(startPosition, startRotation);
+            rig.Pitch = startPitch;
+            throw new CheckFailed($"no spot on walkable floor from which the interaction ray reaches {path}");
+        }
+        body.Position = chosen;
+        AimAt(rig, centre);
+    }
+
+    /// <summary>
+    /// Walks for real: each frame the "Joystick" axis pushes forward and the "Touchpad" axis turns towards the next
+    /// point of the navigation path, until the ray's origin is within 0.8 m of the target; then the view turns
+    /// until the interaction ray rests on it. Only the two axes are written.
+    /// </summary>
+    private void Walk(string path)
+    {
+        var go = Probe.Object(World, path);
+        var collider = TargetCollider(go, path);
+        var rig = Rig();
+        NeedGrid();
+        var nav = World.Navigation;
+        var route = new List<Vector3>();
+        int limit = FramesFor(WalkSeconds);
+        bool arrived = false;
+        try
+        {
+            for (int frame = 0; frame < limit && !_quit; frame++)
+            {
+                var centre = CentreOf(collider);
+                var origin = rig.RayOrigin.Position;
+                if (!arrived && SurfaceDistance(origin, collider, centre) <= WalkArrival) arrived = true;
+                if (arrived)
+                {
+                    if (RayRestsOn(rig, go, out _)) return;
+                    World.Input.HoldAxis("Joystick", Vector2.Zero);
+                    World.Input.HoldAxis("Touchpad", LookTowards(rig, centre));
+                }
+                else
+                {
+                    if (frame % 30 == 0 || route.Count == 0)
+                    {
+                        var goal = nav.NearestWalkable(centre, rig.Body.Position) ?? centre;
+                        if (!nav.FindPath(rig.Body.Position, goal, route))
+                            throw new CheckFailed($"no walkable path from the player to {path}");
+                    }
+                    var next = NextPoint(route, rig.Body.Position) ?? centre;
+                    float turn = YawTowards(rig, next);
+                    // Walk while roughly facing the next point; turn on the spot otherwise.
+                    float push = MathF.Abs(turn) < 30f ? 1f : MathF.Abs(turn) < 60f ? 0.3f : 0f;
+                    World.Input.HoldAxis("Joystick", new Vector2(0f, push));
+                    World.Input.HoldAxis("Touchpad", new Vector2(LookStep(turn), LookStep(-rig.Pitch)));
+                }
+                Frame();
+            }
+            throw new CheckFailed(arrived
+                ? $"walked to {path} but the interaction ray did not come to rest on it within {WalkSeconds} s"
+                : $"did not reach {path} within {WalkSeconds} s");
+        }
+        finally
+        {
+            World.Input.HoldAxis("Joystick", Vector2.Zero);
+            World.Input.HoldAxis("Touchpad", Vector2.Zero);
+        }
+    }
+
+    /// <summary>How far the ray's origin is from the collider's surface along the line to its centre.</summary>
+    private float SurfaceDistance(Vector3 origin, Collider collider, Vector3 centre)
+    {
+        var to = centre - origin;
+        float d = to.Length();
+        if (d < 1e-4f) return 0f;
+        if (World.Physics.Raycast(origin, to / d, d + 0.01f, 1 << collider.GameObject.Layer, out var hit) && hit.Collider == collider)
+            return hit.Distance;
+        return d;
+    }
+
+    private static Vector3? NextPoint(List<Vector3> route, Vector3 body)
+    {
+        foreach (var p in route)
+        {
+            var d = new Vector2(p.X - body.X, p.Z - body.Z);
+            if (d.Length() > 0.25f) return p;
+        }
+        return null;
+    }
+
+    /// <summary>Signed degrees the body must turn (positive: towards +x from +z) to face the point.</summary>
+    private static float YawTowards(IPlayerRig rig, Vector3 point)
+    {
+        var d = point - rig.Body.Position;
+        if (d.X * d.X + d.Z * d.Z < 1e-6f) return 0f;
+        float want = MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg;
+        return Mathx.DeltaAngle(rig.Body.EulerAngles.Y, want);
+    }
+
+    private static Vector2 LookTowards(IPlayerRig rig, Vector3 point)
+    {
+        var view = rig.View.Position;
+        var d = point - view;
+        float horizontal = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        float pitch = MathF.Atan2(d.Y, horizontal) * Mathx.Rad2Deg;
+        return new Vector2(LookStep(YawTowards(rig, point)), LookStep(pitch - rig.Pitch));
+    }
+
+    // Most of the remaining turn in one frame, as a finger on the look pad would, never overshooting.
+    private static float LookStep(float degrees) => Math.Clamp(degrees * 0.6f / LookDegreesPerUnit, -3f, 3f);
+}

@@ -1,0 +1,59 @@
+// approach and walk on the yard: the ray comes to rest on the box, around the wall, or the command fails.
+using Nighthouse.Platform.Hosting;
+using Nighthouse.Platform.Hosting.Driver;
+
+namespace Nighthouse.Platform.Tests.DriverRuns;
+
+public class DriverWalkTests
+{
+    private static (int Code, string Output, bool RayOnBox, float Distance) Run(string script, string scene = "Yard")
+    {
+        using var host = new HeadlessHost(WalkFixture.Scenes());
+        host.World.LoadNow(scene);
+        var output = new StringWriter();
+        int code;
+        using (var driver = new ScriptDriver(host, output)) code = driver.Run(script.Split('\n'));
+        var rig = host.World.FindComponent<AxisWalker>()!;
+        bool onBox = host.World.Physics.Raycast(rig.RayOrigin.Position, rig.RayOrigin.Forward, rig.RayLength, 1 << 9, out var hit)
+            && hit.GameObject.Name == "Box";
+        return (code, output.ToString(), onBox, onBox ? hit.Distance : float.NaN);
+    }
+
+    [Theory]
+    [InlineData(0.7f)]
+    [InlineData(0.4f)]
+    [InlineData(5f)]
+    public void Approach_puts_the_player_on_the_floor_with_the_ray_resting_on_the_object_at_about_the_distance(float distance)
+    {
+        var (code, output, onBox, hitDistance) = Run($"approach /Box {distance.ToString(System.Globalization.CultureInfo.InvariantCulture)}\nexpect /Player position.y 1");
+        Assert.True(code == 0, output);
+        Assert.True(onBox);
+        Assert.InRange(hitDistance, MathF.Min(distance, 1f) - 0.1f, MathF.Min(distance, 1f) + 0.01f);
+    }
+
+    [Fact]
+    public void Approach_fails_when_no_spot_on_the_floor_reaches_the_object()
+    {
+        var (code, output, _, _) = Run("approach /High");
+        Assert.Equal(1, code);
+        Assert.Contains("FAIL line 1: no spot on walkable floor from which the interaction ray reaches /High", output);
+    }
+
+    [Fact]
+    public void Approach_and_walk_need_a_navigation_grid()
+    {
+        Assert.Equal(2, Run("approach /Box", "Bare").Code);
+        Assert.Equal(2, Run("walk /Box", "Bare").Code);
+    }
+
+    [Fact]
+    public void Walk_drives_the_axes_around_the_wall_until_the_ray_rests_on_the_object()
+    {
+        var (code, output, onBox, _) = Run("walk /Box\nexpect Time frameCount 3600\n");
+        Assert.True(onBox, output);
+        // The walk took real frames (well under the minute), and the second line's frame count check fails.
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("FAIL line 1", output);
+        Assert.Contains("FAIL line 2: expected Time frameCount = 3600", output);
+    }
+}
