@@ -33,6 +33,31 @@ public sealed partial class PhysicsWorld
 
     internal UniformGrid Grid => _grid;
 
+    // ---- validation for loaders ---------------------------------------------------------------------
+
+    /// <summary>
+    /// For a scene loader's validation pass: the error text if <paramref name="value"/> is not acceptable for that
+    /// member of a collider type (a size or radius of 0 or less, a slope limit outside 0 to 90), else null. Other
+    /// component types and unknown members give null. The same checks guard the setters at run time.
+    /// </summary>
+    public static string? CheckColliderValue(Type componentType, string member, object? value)
+    {
+        if (!typeof(Collider).IsAssignableFrom(componentType) || componentType.IsAbstract) return null;
+        var target = SceneMembers.Find(componentType, member);
+        if (target == null || (value != null && !target.Type.IsInstanceOfType(value))) return null;
+        // A bare collider belongs to no world, so setting a member only runs its checks.
+        var probe = Activator.CreateInstance(componentType)!;
+        try
+        {
+            target.Set(probe, value);
+            return null;
+        }
+        catch (System.Reflection.TargetInvocationException ex) when (ex.InnerException is ArgumentException inner)
+        {
+            return inner.Message.Split(" (Parameter", 2)[0];
+        }
+    }
+
     // ---- registration and re-filing -------------------------------------------------------------
 
     internal void Add(Collider c)

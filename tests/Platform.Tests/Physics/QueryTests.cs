@@ -47,3 +47,22 @@ public class QueryTests
         Assert.Equal(1.3f, capsule.PointB.Y, 4);
     }
 }
+
+public class ColliderValueCheckTests
+{
+    [Theory]
+    [InlineData(typeof(SphereCollider), "Radius", 0f, "SphereCollider.Radius must be a finite number greater than 0 (got 0)")]
+    [InlineData(typeof(CapsuleCollider), "Height", -2f, "CapsuleCollider.Height must be a finite number greater than 0 (got -2)")]
+    [InlineData(typeof(CharacterMover), "SlopeLimit", 120f, "CharacterMover.SlopeLimit must be between 0 and 90 degrees (got 120)")]
+    [InlineData(typeof(SphereCollider), "Radius", 0.5f, null)]
+    public void A_loader_can_check_a_collider_value_before_building_anything(Type type, string member, float value, string? error) =>
+        Assert.Equal(error, PhysicsWorld.CheckColliderValue(type, member, value));
+
+    [Fact]
+    public void A_box_size_with_a_zero_component_is_reported()
+    {
+        Assert.Equal("BoxCollider.Size must have every component a finite number greater than 0 (got [1, 0, 1])",
+            PhysicsWorld.CheckColliderValue(typeof(BoxCollider), "Size", new System.Numerics.Vector3(1, 0, 1)));
+        Assert.Null(PhysicsWorld.CheckColliderValue(typeof(BoxCollider), "Size", System.Numerics.Vector3.One));
+    }
+}
