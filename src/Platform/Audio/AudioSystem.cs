@@ -60,12 +60,25 @@ public sealed class AudioSystem
 
     internal void Remove(AudioSource s) => _sources.Remove(s);
 
+    // Enough rounds to refill a device's buffers after a stall, few enough that a broken output cannot hang a frame.
+    private const int MaxMixRounds = 4;
+
     internal void Step(float unscaledDt)
     {
         foreach (var s in _sources) s.Settle();
-        int frames = _output.FramesWanted(unscaledDt);
         StepCount++;
-        if (frames <= 0) return;
+        float dt = unscaledDt;
+        for (int round = 0; round < MaxMixRounds; round++)
+        {
+            int frames = _output.FramesWanted(dt);
+            dt = 0f;
+            if (frames <= 0) break;
+            MixBlock(frames);
+        }
+    }
+
+    private void MixBlock(int frames)
+    {
         if (_mix.Length < frames * 2) _mix = new float[frames * 2];
         var block = _mix.AsSpan(0, frames * 2);
         block.Clear();

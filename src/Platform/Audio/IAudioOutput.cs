@@ -8,7 +8,8 @@ public interface IAudioOutput
 
     /// <summary>
     /// How many stereo frames the output takes now, after <paramref name="unscaledDt"/> seconds of the
-    /// frame. Playback advances by exactly this much, so the output's clock is the audio clock.
+    /// frame. Playback advances by exactly this much, so the output's clock is the audio clock. After each
+    /// write the mixer asks again with 0 s, until the output wants nothing more this frame.
     /// </summary>
     int FramesWanted(float unscaledDt);
 

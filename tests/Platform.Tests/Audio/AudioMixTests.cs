@@ -105,7 +105,7 @@ public class AudioMixTests
         public int SampleRate => 44100;
         public float LeftPeak, RightPeak;
 
-        public int FramesWanted(float unscaledDt) => 735;
+        public int FramesWanted(float unscaledDt) => unscaledDt > 0 ? 735 : 0;
 
         public void Write(ReadOnlySpan<float> stereoFrames)
         {
