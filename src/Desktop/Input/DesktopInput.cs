@@ -2,6 +2,7 @@
 using System.Numerics;
 using Nighthouse.Platform.Input;
 using Nighthouse.Desktop.Window;
+using Nighthouse.Platform.Application;
 using Nighthouse.Platform.Scenes;
 using Raylib_cs;
 
@@ -29,8 +30,8 @@ public sealed class DesktopInput : IDesktopInput
     private bool _dropDelta;
 
     /// <summary>Look sensitivity and invert-look: the player's settings, copied into the world's input each frame.</summary>
-    public float Sensitivity { get; set; } = 1f;
-    public bool InvertLook { get; set; }
+    public float Sensitivity { get; set; } = Settings.Current.LookSensitivity;
+    public bool InvertLook { get; set; } = Settings.Current.InvertLook;
 
     public bool MouseCaptured { get; private set; }
 

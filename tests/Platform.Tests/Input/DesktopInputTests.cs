@@ -1,0 +1,138 @@
+using System.Numerics;
+using Nighthouse.Desktop.Input;
+using Nighthouse.Platform.Hosting;
+using Nighthouse.Platform.Input;
+using Nighthouse.Platform.Tests.UI;
+using Nighthouse.Platform.UI;
+
+namespace Nighthouse.Platform.Tests.Input;
+
+public class DesktopInputTests
+{
+    private static (HeadlessHost Host, DesktopInput Input, DeviceFrame Device, AxisReader Reader) Make(float width = 1280, float height = 720)
+    {
+        var host = new HeadlessHost();
+        host.World.ScreenSize = new Vector2(width, height);
+        var reader = host.World.CreateObject("reader").AddComponent<AxisReader>();
+        return (host, new DesktopInput { Sensitivity = 1f, InvertLook = false }, new DeviceFrame(), reader);
+    }
+
+    private static void Step(HeadlessHost host, DesktopInput input, DeviceFrame device)
+    {
+        input.Apply(host.World, device);
+        host.Frames(1);
+    }
+
+    [Fact]
+    public void The_mouse_is_touch_zero_in_reference_pixels_beginning_moving_and_ending_with_the_button()
+    {
+        var (host, input, device, _) = Make(1920, 1080);
+        using var _h = host;
+        var seen = new List<Touch>();
+        host.World.Input.AddFrameHook(100, () => seen.AddRange(host.World.Input.Touches));
+        device.Mouse = new Vector2(960, 540);
+        device.LeftDown = true;
+        Step(host, input, device);
+        Step(host, input, device);
+        device.Mouse = new Vector2(990, 540);
+        Step(host, input, device);
+        device.LeftDown = false;
+        Step(host, input, device);
+        Step(host, input, device);
+        Assert.Equal(new[]
+        {
+            new Touch(0, new(640, 360), TouchPhase.Began),
+            new Touch(0, new(640, 360), TouchPhase.Stationary),
+            new Touch(0, new(660, 360), TouchPhase.Moved),
+            new Touch(0, new(660, 360), TouchPhase.Ended),
+        }, seen);
+    }
+
+    [Fact]
+    public void A_mouse_click_on_a_button_in_a_scaled_window_presses_it()
+    {
+        var (host, input, device, _) = Make(640, 360);
+        using var _h = host;
+        var rec = host.World.CreateObject("rec").AddComponent<ClickRecorder>();
+        UiFixture.Button(UiFixture.Canvas(host.World), "b", 1000, 500, 100, 100, rec);
+        device.Mouse = new Vector2(525, 275);
+        device.LeftDown = true;
+        Step(host, input, device);
+        device.LeftDown = false;
+        Step(host, input, device);
+        Assert.Equal(new[] { "hit" }, rec.Calls);
+    }
+
+    [Fact]
+    public void Keys_hold_the_joystick_only_while_they_change_so_the_drivers_axis_is_kept()
+    {
+        var (host, input, device, reader) = Make();
+        using var _h = host;
+        device.KeyMove = new Vector2(0, 1);
+        Step(host, input, device);
+        Assert.Equal(new Vector2(0, 1), reader.Joystick[^1]);
+        device.KeyMove = new Vector2(1, 1);
+        device.PadMove = new Vector2(0.5f, 0.5f);
+        Step(host, input, device);
+        Assert.Equal(new Vector2(1, 1), reader.Joystick[^1]);
+        host.World.Input.HoldAxis("Joystick", new Vector2(-1, 0));
+        Step(host, input, device);
+        Assert.Equal(new Vector2(-1, 0), reader.Joystick[^1]);
+        device.KeyMove = device.PadMove = Vector2.Zero;
+        Step(host, input, device);
+        Assert.Equal(Vector2.Zero, reader.Joystick[^1]);
+    }
+
+    [Fact]
+    public void Captured_mouse_look_drops_the_first_delta_and_follows_sensitivity_and_invert()
+    {
+        var (host, input, device, reader) = Make();
+        using var _h = host;
+        input.Sensitivity = 2f;
+        device.ToggleCapture = true;
+        device.MouseDelta = new Vector2(400, 300);
+        Step(host, input, device);
+        Assert.True(input.MouseCaptured);
+        Assert.Equal(Vector2.Zero, reader.Touchpad[^1]);
+        device.ToggleCapture = false;
+        device.MouseDelta = new Vector2(10, -5);
+        Step(host, input, device);
+        Assert.Equal(new Vector2(10, 5) * DesktopInput.MouseLookPerPixel * 2f, reader.Touchpad[^1]);
+        input.InvertLook = true;
+        Step(host, input, device);
+        Assert.Equal(new Vector2(10, -5) * DesktopInput.MouseLookPerPixel * 2f, reader.Touchpad[^1]);
+        device.MouseDelta = Vector2.Zero;
+        Step(host, input, device);
+        Assert.Equal(Vector2.Zero, reader.Touchpad[^1]);
+    }
+
+    [Fact]
+    public void While_captured_the_mouse_is_no_touch_and_a_held_press_ends()
+    {
+        var (host, input, device, _) = Make();
+        using var _h = host;
+        var seen = new List<TouchPhase>();
+        host.World.Input.AddFrameHook(100, () => seen.AddRange(host.World.Input.Touches.Select(t => t.Phase)));
+        device.LeftDown = true;
+        Step(host, input, device);
+        device.ToggleCapture = true;
+        Step(host, input, device);
+        device.ToggleCapture = false;
+        Step(host, input, device);
+        Assert.Equal(new[] { TouchPhase.Began, TouchPhase.Ended }, seen);
+    }
+
+    [Fact]
+    public void Desktop_keys_press_only_the_buttons_bound_to_them()
+    {
+        var (host, input, device, _) = Make();
+        using var _h = host;
+        var rec = host.World.CreateObject("rec").AddComponent<ClickRecorder>();
+        var bag = UiFixture.Button(UiFixture.Canvas(host.World), "bag", 10, 10, 80, 80, rec, "Say", "bag");
+        bag.GameObject.AddComponent<KeyBinding>().Key = "Tab";
+        device.Keys.Add("Tab");
+        device.Keys.Add("E");
+        Step(host, input, device);
+        Assert.Equal(new[] { "say bag" }, rec.Calls);
+    }
+}
