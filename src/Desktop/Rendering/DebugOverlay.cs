@@ -11,15 +11,20 @@ internal static class DebugOverlay
     private static readonly Color Solid = new(60, 230, 90, 255);
     private static readonly Color Trigger = new(240, 210, 40, 255);
 
-    public static void Draw(World world)
+    public static void Draw(World world, Vector3 eye)
     {
+        // Outlines show through walls: flush the scene first, then draw the lines without the depth test.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         foreach (var go in world.Objects)
         {
             if (!go.ActiveInHierarchy) continue;
             foreach (var c in go.Components)
                 if (c is Collider col && col.IsLive) DrawCollider(col);
         }
-        NavigationGridOverlay.Draw(world);
+        NavigationGridOverlay.Draw(world, eye);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     private static void DrawCollider(Collider c)

@@ -79,7 +79,7 @@ public sealed class SceneRenderer : IDisposable
         _shader.SetFrame(rl.Position, _lights.Gather(_world, t), _settings);
         _static.Draw(_materials, _shader);
         DrawDynamic();
-        if (ShowDebug) DebugOverlay.Draw(_world);
+        if (ShowDebug) DebugOverlay.Draw(_world, eye);
         Raylib.EndMode3D();
     }
 

@@ -1,5 +1,6 @@
 // A small dark bedroom built in code: walls, floor and furniture (static), a door and a swinging lamp (moving), warm lamps.
 using System.Numerics;
+using Nighthouse.Platform.Physics;
 using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Platform.Tests.Desktop;
@@ -18,7 +19,8 @@ internal static class HauntedRoomFixture
         Static(world, room, "WallRight", new Vector3(2.55f, 1.4f, 0), new Vector3(0.1f, 2.8f, 7), "wallpaper");
         Static(world, room, "WallBack", new Vector3(0, 1.4f, 3.55f), new Vector3(5, 2.8f, 0.1f), "wallpaper");
         Static(world, room, "WallFront", new Vector3(0, 1.4f, -3.55f), new Vector3(5, 2.8f, 0.1f), "plaster");
-        Static(world, room, "Bed", new Vector3(-1.5f, 0.25f, 1.8f), new Vector3(1.6f, 0.5f, 2.1f), "wood_dark");
+        var bed = Static(world, room, "Bed", new Vector3(-1.5f, 0.25f, 1.8f), new Vector3(1.6f, 0.5f, 2.1f), "wood_dark");
+        bed.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 0.5f, 2.1f);
         Static(world, room, "Bedspread", new Vector3(-1.5f, 0.55f, 1.9f), new Vector3(1.65f, 0.12f, 1.8f), "fabric");
         Static(world, room, "Wardrobe", new Vector3(1.9f, 1.0f, 2.6f), new Vector3(1.1f, 2.0f, 0.6f), "wood_dark");
         Static(world, room, "Table", new Vector3(1.7f, 0.38f, -0.2f), new Vector3(0.8f, 0.76f, 0.8f), "wood_dark");

@@ -26,6 +26,20 @@ public sealed class WindowedRunTests
         Assert.True(stats.LitFraction < 0.95, $"{stats.LitFraction:P1} of the picture is lit: no darkness at all");
     }
 
+    [WindowFact]
+    public void The_debug_view_draws_collider_outlines_over_the_room()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"nighthouse-debug-{Environment.ProcessId}.png");
+        using (var host = new DesktopHost(contentRoot: HauntedRoomFixture.ContentRoot))
+        {
+            HauntedRoomFixture.Build(host.World);
+            host.Renderer.ShowDebug = true;
+            for (int i = 0; i < 3; i++) host.RunFrame();
+            Assert.True(host.Screenshot(shot));
+        }
+        Assert.True(PictureStats.Of(shot).GreenLines > 200, "no collider outline in the picture");
+    }
+
     // The button-click half of the windowed test goes here: a canvas button drawn by the layout
     // receives a mouse click at its place on screen.
 
@@ -54,7 +68,7 @@ public sealed class WindowedRunTests
 }
 
 /// <summary>Simple measures of a saved picture, read back through raylib's image loader.</summary>
-internal readonly record struct PictureStats(int Width, int Height, int DistinctColours, double LitFraction)
+internal readonly record struct PictureStats(int Width, int Height, int DistinctColours, double LitFraction, int GreenLines)
 {
     public static unsafe PictureStats Of(string path)
     {
@@ -62,16 +76,17 @@ internal readonly record struct PictureStats(int Width, int Height, int Distinct
         try
         {
             var colours = Raylib.LoadImageColors(image);
-            int n = image.Width * image.Height, lit = 0;
+            int n = image.Width * image.Height, lit = 0, green = 0;
             var distinct = new HashSet<int>();
             for (int i = 0; i < n; i++)
             {
                 var c = colours[i];
                 distinct.Add(c.R << 16 | c.G << 8 | c.B);
                 if (0.3 * c.R + 0.59 * c.G + 0.11 * c.B > 24) lit++;
+                if (c.G > 140 && c.R < c.G / 2 && c.B < c.G * 3 / 4) green++;
             }
             Raylib.UnloadImageColors(colours);
-            return new PictureStats(image.Width, image.Height, distinct.Count, (double)lit / n);
+            return new PictureStats(image.Width, image.Height, distinct.Count, (double)lit / n, green);
         }
         finally
         {

@@ -1,0 +1,85 @@
+// The yardstick: a plain raylib loop drawing the same merged meshes and moving meshes with the same shader and scale, no runtime.
+using System.Numerics;
+using Nighthouse.Desktop.Rendering;
+using Nighthouse.Platform.Scenes;
+using Raylib_cs;
+
+namespace Nighthouse.Bench;
+
+internal sealed class RenderBareLoop : IDisposable
+{
+    private readonly LitShader _shader = new();
+    private readonly MaterialCache _materials;
+    private readonly List<(Mesh Mesh, GpuMaterial Material)> _static = new();
+    private readonly List<(Mesh Mesh, GpuMaterial Material, Vector3 Position)> _moving = new();
+    private readonly RenderSettings _settings;
+    private readonly List<ShaderLight> _lights = new();
+    private RenderTexture2D _target;
+    private float _time;
+
+    /// <summary>Takes the meshes from a world built by <see cref="RenderBenchScene"/>, merged the same way the renderer merges them.</summary>
+    public RenderBareLoop(World world, RenderSettings settings)
+    {
+        _settings = settings;
+        _materials = new MaterialCache(RenderBenchScene.ContentRoot, _shader);
+        foreach (var group in StaticBatches.LiveStatic(world).GroupBy(r => r.Material))
+        {
+            var chunker = new MeshChunker();
+            foreach (var r in group)
+            {
+                var t = r.Transform;
+                var pose = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+                Primitives.Append(chunker.Reserve(Primitives.VertexCount(r.Mesh)), r.Mesh, r.Size, r.Offset, t.LossyScale, pose, DrawColours.Of(r));
+            }
+            foreach (var chunk in chunker.Chunks) _static.Add((chunk.Upload(), _materials.Get(group.Key)));
+        }
+        foreach (var r in world.FindComponents<MeshRenderer>().Where(r => !r.GameObject.IsStatic))
+        {
+            var cpu = new CpuMesh();
+            Primitives.Append(cpu, r.Mesh, r.Size, r.Offset, r.Transform.LossyScale, Matrix4x4.Identity, DrawColours.Of(r));
+            _moving.Add((cpu.Upload(), _materials.Get(r.Material), CpuMesh.Mirror(r.Transform.Position)));
+        }
+        foreach (var l in world.FindComponents<Light>())
+            _lights.Add(new ShaderLight(CpuMesh.Mirror(l.Transform.Position), l.Color * l.Intensity, -Vector3.UnitY, l.Range, l.SpotAngle, false));
+        int w = (int)(Raylib.GetScreenWidth() * settings.RenderScale), h = (int)(Raylib.GetScreenHeight() * settings.RenderScale);
+        _target = Raylib.LoadRenderTexture(w, h);
+    }
+
+    public void Frame()
+    {
+        _time += 1f / 60f;
+        var camera = new Camera3D(new Vector3(0, 1.7f, 3), new Vector3(0, 1.5f, -7), Vector3.UnitY, 65, CameraProjection.Perspective);
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(Color.Black);
+        Raylib.BeginMode3D(camera);
+        _shader.SetFrame(camera.Position, _lights, _settings);
+        foreach (var (mesh, material) in _static)
+        {
+            _shader.SetSurface(material.Def);
+            Raylib.DrawMesh(mesh, material.Material, Matrix4x4.Identity);
+        }
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var (mesh, material, position) = _moving[i];
+            _shader.SetSurface(material.Def);
+            var m = Matrix4x4.CreateRotationY(_time + i) * Matrix4x4.CreateTranslation(position);
+            Raylib.DrawMesh(mesh, material.Material, Matrix4x4.Transpose(m));
+        }
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        foreach (var (mesh, _) in _static) Raylib.UnloadMesh(mesh);
+        foreach (var (mesh, _, _) in _moving) Raylib.UnloadMesh(mesh);
+        Raylib.UnloadRenderTexture(_target);
+        _materials.Dispose();
+        _shader.Dispose();
+    }
+}
