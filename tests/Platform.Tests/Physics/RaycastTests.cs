@@ -160,6 +160,22 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_copy_carries_its_colliders_size_and_switch_and_is_hit_where_it_is_placed()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var original = Build.Box(w, "Crate", new Vector3(0, 0, 2), new Vector3(1, 1, 2));
+        var copy = w.Copy(original.GameObject, new Vector3(5, 0, 2), System.Numerics.Quaternion.Identity);
+        Assert.True(w.Physics.Raycast(new Vector3(5, 0, 0), Vector3.UnitZ, 5f, out var h));
+        Assert.Same(copy, h.GameObject);
+        Assert.Equal(1f, h.Distance, 4);
+        original.Enabled = false;
+        var second = w.Copy(original.GameObject, new Vector3(-5, 0, 2), System.Numerics.Quaternion.Identity);
+        Assert.False(second.GetComponent<BoxCollider>()!.Enabled);
+        Assert.False(w.Physics.Raycast(new Vector3(-5, 0, 0), Vector3.UnitZ, 5f, out _));
+    }
+
+    [Fact]
     public void Scale_from_the_parent_grows_the_collider()
     {
         using var host = new HeadlessHost();

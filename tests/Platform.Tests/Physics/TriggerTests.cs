@@ -129,6 +129,18 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Destroying_the_player_object_inside_sends_no_leave_to_the_volume()
+    {
+        var (host, player, _) = Room(playerInside: true);
+        using var _h = host;
+        host.Frames(2);
+        TriggerLog.Events.Clear();
+        host.World.Destroy(player.GameObject);
+        host.Frames(5);
+        Assert.Empty(TriggerLog.Events);
+    }
+
+    [Fact]
     public void Two_static_colliders_never_report_even_when_one_is_a_trigger()
     {
         using var host = new HeadlessHost();
