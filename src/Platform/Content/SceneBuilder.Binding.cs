@@ -213,6 +213,10 @@ internal sealed partial class SceneBuilder
         {
             return Fail(site, node, $"{type.Name} {name} is broken: {ex.Message}");
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or FormatException)
+        {
+            return Fail(site, node, $"{type.Name} {name} could not be read: {ex.Message}");
+        }
     }
 
     // ---- references and prefabs --------------------------------------------------------------

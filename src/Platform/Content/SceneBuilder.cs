@@ -246,6 +246,11 @@ internal sealed partial class SceneBuilder
             _errors.Add(Spot.Of(file, typeNode), plan, null, "every object has its transform; set position, rotation and scale on the object");
             return;
         }
+        if (type.GetConstructor(Type.EmptyTypes) == null)
+        {
+            _errors.Add(Spot.Of(file, typeNode), plan, null, $"{type.Name} cannot be created from a scene file (it has no public constructor without parameters)");
+            return;
+        }
         ComponentPlan? component = null;
         if (merge)
             foreach (var c in plan.Components)

@@ -45,11 +45,20 @@ public sealed class SceneProvider : ISceneProvider
         int before = errors.Count;
         var sink = new LoadErrors(errors);
         var shown = SceneBuilder.ShownName(Library, path);
-        var root = _files.Load(path, shown, sink, out _);
-        if (errors.Count > before) return null;
-        var builder = new SceneBuilder(Library, Types, sink, _files);
-        var roots = builder.ReadScene(root, shown);
-        builder.BindAll(roots);
-        return errors.Count > before ? null : new PreparedSceneFile(roots, builder.Templates);
+        try
+        {
+            var root = _files.Load(path, shown, sink, out _);
+            if (errors.Count > before) return null;
+            var builder = new SceneBuilder(Library, Types, sink, _files);
+            var roots = builder.ReadScene(root, shown);
+            builder.BindAll(roots);
+            return errors.Count > before ? null : new PreparedSceneFile(roots, builder.Templates);
+        }
+        catch (Exception ex)
+        {
+            // A content file must never take the game down: whatever went wrong fails this load only.
+            errors.Add($"{shown}: the scene could not be read: {ex.GetType().Name}: {ex.Message}");
+            return null;
+        }
     }
 }

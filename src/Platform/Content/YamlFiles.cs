@@ -25,6 +25,11 @@ internal static class YamlFiles
             errors.Add(new Spot(shownName, (int)ex.Start.Line, (int)ex.Start.Column), "YAML syntax: " + Describe(ex));
             return null;
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException)
+        {
+            errors.Add(new Spot(shownName, 1, 1), "cannot read the file: " + ex.Message);
+            return null;
+        }
     }
 
     /// <summary>Parses one document; YAML syntax errors throw <see cref="YamlException"/>, content-level ones are added.</summary>

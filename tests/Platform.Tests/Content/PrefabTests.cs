@@ -92,6 +92,21 @@ public sealed class PrefabTests : IDisposable
         Assert.Same(first, Root(host.World, "Spawner").GetComponent<Probe>()!.chara02);
     }
 
+    [Fact]
+    public void A_copy_of_a_template_keeps_its_disabled_components_disabled()
+    {
+        _content.AddScene("Lanterns", "- name: Spawner\n  components:\n    - type: Probe\n      needed: /Spawner\n      chara02: {prefab: Lantern}\n");
+        using var host = new HeadlessHost(_content.Provider());
+        Assert.True(host.World.LoadNow("Lanterns"), string.Join("\n", host.World.LastLoadErrors));
+        var template = host.World.FindTemplate("Lantern")!;
+        Assert.False(template.GetComponent<ProbeTarget>()!.Enabled);
+        var copy = host.World.Copy(template, Vector3.Zero, Quaternion.Identity);
+        var part = copy.GetComponent<ProbeTarget>()!;
+        Assert.False(part.Enabled);
+        Assert.True(part.Woken);
+        Assert.Equal("lantern", part.label);
+    }
+
     [Theory]
     [InlineData("- prefab: Loop\n", "prefabs/Loop.yaml", "name: Loop\nchildren:\n  - prefab: Loop\n", "content/prefabs/Loop.yaml:3:13: /Loop: prefab Loop contains itself")]
     [InlineData("- prefab: Door\n  overrides:\n    Hinge/Knob:\n      active: false\n", null, null, "content/scenes/Bad.yaml:3:5: /Door: overrides: Hinge/Knob: no object Knob under /Door/Hinge")]

@@ -173,6 +173,15 @@ public sealed class SceneErrorTests : IDisposable
     }
 
     [Fact]
+    public void A_listed_scene_without_its_file_fails_to_load_with_the_file_named()
+    {
+        File.AppendAllText(Path.Combine(_content.Root, "scenes.yaml"), "- Ghost\n");
+        using var host = new HeadlessHost(_content.Provider());
+        Assert.False(host.World.LoadNow("Ghost"));
+        Assert.Equal("content/scenes/Ghost.yaml:1:1: file not found", Assert.Single(host.World.LastLoadErrors));
+    }
+
+    [Fact]
     public void A_bad_scene_list_or_layer_file_names_its_line()
     {
         _content.Write("layers.yaml", "0: Default\n40: Far\n");
