@@ -35,7 +35,7 @@ internal static class RenderBenchScene
             mover.Transform.LocalPosition = new Vector3((float)rng.NextDouble() * 16 - 8, 0.5f + (float)rng.NextDouble() * 1.5f, 1 + (float)rng.NextDouble() * 16);
             var kind = (i % 3) switch { 0 => MeshPrimitive.Box, 1 => MeshPrimitive.Sphere, _ => MeshPrimitive.Cylinder };
             Renderer(mover, kind, new Vector3(0.5f, 0.5f, 0.5f), i % 2 == 0 ? "wood_dark" : "metal");
-            mover.AddComponent<Spinner>().Phase = i;
+            mover.AddComponent<RenderBenchMover>().Phase = i;
         }
         for (int i = 0; i < 8; i++)
         {
@@ -63,7 +63,7 @@ internal static class RenderBenchScene
 }
 
 /// <summary>Turns and bobs its object every frame: the moving half of the benchmark.</summary>
-public sealed class Spinner : Behaviour
+public sealed class RenderBenchMover : Behaviour
 {
     public float Phase;
 
