@@ -124,22 +124,40 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
         }
     }
 
-    private void DrawLabel(Label label, RectangleF rect, float scale)
+    private void DrawLabel(Label label, RectangleF rect, float scale) =>
+        DrawText(label.Text, rect, label.FontSize * scale, label.Color, label.Alignment, label.Wrap);
+
+    // ---- drawing helpers for overlays drawn outside the canvases (the ad stand-ins) ------------
+
+    /// <summary>Text in a window rect (pixels), with the interface font; new codepoints join the atlas next frame.</summary>
+    public void DrawText(string text, RectangleF windowRect, float sizePixels, Vector4 color, TextAlign align = TextAlign.Center, bool wrap = true)
     {
-        var color = ToColor(label.Color);
-        if (color.A == 0) return;
+        var c = ToColor(color);
+        if (c.A == 0 || text.Length == 0) return;
+        _font.Require(text);
         var font = _font.Font;
-        float size = label.FontSize * scale;
-        float spacing = TextLayout.Spacing(font, size, _font.IsBuiltIn);
-        var lines = TextLayout.Lines(font, label.Text, size, spacing, rect.Width, label.Wrap);
+        float spacing = TextLayout.Spacing(font, sizePixels, _font.IsBuiltIn);
+        var lines = TextLayout.Lines(font, text, sizePixels, spacing, windowRect.Width, wrap);
         for (int i = 0; i < lines.Count; i++)
         {
             if (lines[i].Length == 0) continue;
-            float width = TextLayout.Measure(font, lines[i], size, spacing);
-            var at = TextLayout.LinePosition(rect, label.Alignment, i, lines.Count, width, size);
-            Raylib.DrawTextEx(font, lines[i], new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, color);
+            float width = TextLayout.Measure(font, lines[i], sizePixels, spacing);
+            var at = TextLayout.LinePosition(windowRect, align, i, lines.Count, width, sizePixels);
+            Raylib.DrawTextEx(font, lines[i], new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), sizePixels, spacing, c);
         }
     }
+
+    /// <summary>A sprite stretched over a window rect (pixels), tinted.</summary>
+    public void DrawSprite(Sprite sprite, RectangleF windowRect, Vector4 tint)
+    {
+        var texture = _textures.Get(sprite);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, sprite.Width, sprite.Height),
+            new Rectangle(windowRect.X, windowRect.Y, windowRect.Width, windowRect.Height), Vector2.Zero, 0f, ToColor(tint));
+    }
+
+    /// <summary>A colour fill over a window rect (pixels).</summary>
+    public static void DrawFill(RectangleF windowRect, Vector4 color) =>
+        Raylib.DrawRectangleRec(new Rectangle(windowRect.X, windowRect.Y, windowRect.Width, windowRect.Height), ToColor(color));
 
     public void Dispose()
     {

@@ -1,4 +1,4 @@
-// The interface pass: layout of the canvases, hit testing of touches and keys, button clicks.
+// The interface system: layout of the canvases and hit testing; the touch and key pass is in UiSystem.Pass.cs.
 using System.Drawing;
 using System.Numerics;
 using Nighthouse.Platform.Input;
@@ -6,7 +6,7 @@ using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Platform.UI;
 
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
@@ -173,132 +173,5 @@ public sealed class UiSystem
         if (!button.Interactable) return image.Color * button.DisabledColor;
         if (button.IsPressed) return image.Color * button.PressedColor;
         return image.Color;
-    }
-
-    // ---- the pass -------------------------------------------------------------------------
-
-    internal void InterfacePass()
-    {
-        LastClicked = null;
-        var input = _world.Input;
-        if (input.Blocked)
-        {
-            ReleaseAllPresses();
-            return;
-        }
-        if (input.TouchCount == 0 && input.KeysPressed.Count == 0 && _pressedBy.Count == 0) return;
-        var touches = input.Touches;
-        for (int i = 0; i < touches.Count; i++) OnTouch(touches[i]);
-        foreach (var (_, b) in _pressedBy)
-            if (!b.IsLive || !b.GameObject.ActiveInHierarchy) b.IsPressed = false;
-        if (input.KeysPressed.Count > 0)
-            foreach (var key in input.KeysPressed) OnKey(key);
-    }
-
-    private void OnTouch(Touch touch)
-    {
-        var over = ButtonOf(HitTest(touch.Position));
-        switch (touch.Phase)
-        {
-            case TouchPhase.Began:
-                if (_pressedBy.Remove(touch.Id, out var stale)) stale.IsPressed = false;
-                if (over is { Interactable: true })
-                {
-                    _pressedBy[touch.Id] = over;
-                    over.IsPressed = true;
-                }
-                break;
-            case TouchPhase.Moved:
-            case TouchPhase.Stationary:
-                if (_pressedBy.TryGetValue(touch.Id, out var held)) held.IsPressed = over == held;
-                break;
-            case TouchPhase.Ended:
-                if (_pressedBy.Remove(touch.Id, out var pressed))
-                {
-                    pressed.IsPressed = false;
-                    // One press per tap: the touch began on this button and ends on it.
-                    if (over == pressed && pressed.Interactable) Click(pressed);
-                }
-                break;
-        }
-    }
-
-    private void ReleaseAllPresses()
-    {
-        foreach (var (_, b) in _pressedBy) b.IsPressed = false;
-        _pressedBy.Clear();
-    }
-
-    /// <summary>
-    /// A key presses the first of the buttons bound to it (by priority, then load order) that a tap at its
-    /// centre would press: shown, interactable and not covered.
-    /// </summary>
-    private void OnKey(string key)
-    {
-        _candidates.Clear();
-        foreach (var k in _keyBindings)
-            if (k.IsLive && k.Matches(key)) _candidates.Add(k);
-        if (_candidates.Count == 0) return;
-        _candidates.Sort(static (a, b) => a.Priority != b.Priority ? a.Priority.CompareTo(b.Priority) : a.Sequence.CompareTo(b.Sequence));
-        foreach (var k in _candidates)
-        {
-            var button = k.Button;
-            if (button == null || !button.IsLive || !button.Interactable) continue;
-            if (ScreenRectOf(button.GameObject) is not { } rect) continue;
-            var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
-            if (ButtonAt(centre) != button) continue;
-            Click(button);
-            return;
-        }
-    }
-
-    /// <summary>Runs a button's click list (each entry under its own guard), then its code-side listeners.</summary>
-    private void Click(Button button)
-    {
-        LastClicked = button;
-        foreach (var binding in button.OnClick.ToArray()) ClickInvoker.Invoke(_world, button, binding);
-        try { button.RaiseClicked(); }
-        catch (Exception ex) { _world.ReportError(button, "clicked", ex); }
-    }
-
-    // ---- the touch-control kit ------------------------------------------------------------
-
-    private void RunTouchControls()
-    {
-        if (_touchControls.Count == 0) return;
-        var input = _world.Input;
-        IReadOnlyList<UiNode>? nodes = null;
-        var touches = input.Touches;
-        // By index: controls join and leave only as objects are created and destroyed, never during this step.
-        for (int c = 0; c < _touchControls.Count; c++)
-        {
-            var control = _touchControls[c];
-            if (!control.IsLive || input.Blocked)
-            {
-                control.Release();
-                continue;
-            }
-            for (int i = 0; i < touches.Count; i++)
-            {
-                var touch = touches[i];
-                if (touch.Phase == TouchPhase.Began && !control.IsHeld)
-                {
-                    nodes ??= BuildDrawList();
-                    if (Owns(control, HitTest(nodes, touch.Position))) control.Capture(touch);
-                }
-                else if (control.HeldBy(touch.Id))
-                {
-                    control.Follow(touch);
-                }
-            }
-            control.Apply(input, ScreenRectOf(control.GameObject));
-        }
-    }
-
-    private static bool Owns(TouchControl control, GameObject? hit)
-    {
-        for (var t = hit?.Transform; t != null; t = t.Parent)
-            if (t.GameObject == control.GameObject) return true;
-        return false;
     }
 }
