@@ -1,0 +1,122 @@
+// The world's queries: ray casts (also through a screen point), overlap tests, and the debug view of shapes.
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Nighthouse.Platform.Physics.Geometry;
+using Nighthouse.Platform.Scenes;
+
+namespace Nighthouse.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // ---- ray casts -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The nearest hit within <paramref name="maxDistance"/> (inclusive) among live colliders whose layer is in the
+    /// mask, triggers included. A ray that starts inside a collider does not hit that collider.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !(maxDistance >= 0f) || !float.IsFinite(len)) return false;
+        var dir = direction / len;
+        Sync();
+        if (!_grid.Raycast(origin, dir, maxDistance, layerMask, out var collider, out float t, out var normal)) return false;
+        hit = new RaycastHit(collider!, t, origin + dir * t, normal);
+        return true;
+    }
+
+    /// <summary>Against every layer except "Ignore Raycast".</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, Layers.DefaultRaycastMask, out hit);
+
+    public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit) =>
+        Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, out hit);
+
+    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit) =>
+        Raycast(ray.Origin, ray.Direction, maxDistance, Layers.DefaultRaycastMask, out hit);
+
+    /// <summary>A ray from the main camera through a screen point (pixels, top-left origin); false without a camera.</summary>
+    public bool RaycastFromScreen(Vector2 screenPoint, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        var camera = Camera.Main(_world);
+        if (camera == null)
+        {
+            hit = default;
+            return false;
+        }
+        return Raycast(camera.ScreenPointToRay(screenPoint), maxDistance, layerMask, out hit);
+    }
+
+    // ---- overlap queries -------------------------------------------------------------------------
+
+    private readonly List<Collider> _overlapScratch = new();
+
+    private sealed class ByCreation : IComparer<Collider>
+    {
+        public static readonly ByCreation Instance = new();
+
+        public int Compare(Collider? x, Collider? y) => x!.Id.CompareTo(y!.Id);
+    }
+
+    /// <summary>Adds the live colliders in the mask that overlap the shape to <paramref name="results"/>, oldest first; returns how many.</summary>
+    public int Overlap(in ColliderShape shape, int layerMask, List<Collider> results, bool includeTriggers = true)
+    {
+        if (shape.IsEmpty) return 0;
+        Sync();
+        _overlapScratch.Clear();
+        _grid.Gather(shape.BoundsMin, shape.BoundsMax, _overlapScratch);
+        int found = 0;
+        foreach (var c in _overlapScratch)
+        {
+            if ((layerMask & (1 << c.GameObject.Layer)) == 0) continue;
+            if (!includeTriggers && c.IsTrigger) continue;
+            if (!Overlaps.Test(shape, c.WorldShapeRef)) continue;
+            results.Add(c);
+            found++;
+        }
+        _overlapScratch.Clear();
+        CollectionsMarshal.AsSpan(results).Slice(results.Count - found).Sort(ByCreation.Instance);
+        return found;
+    }
+
+    /// <summary>Whether any live collider in the mask overlaps the shape.</summary>
+    public bool CheckOverlap(in ColliderShape shape, int layerMask, bool includeTriggers = true)
+    {
+        if (shape.IsEmpty) return false;
+        Sync();
+        _overlapScratch.Clear();
+        _grid.Gather(shape.BoundsMin, shape.BoundsMax, _overlapScratch);
+        bool any = false;
+        foreach (var c in _overlapScratch)
+        {
+            if ((layerMask & (1 << c.GameObject.Layer)) == 0) continue;
+            if (!includeTriggers && c.IsTrigger) continue;
+            if (Overlaps.Test(shape, c.WorldShapeRef)) { any = true; break; }
+        }
+        _overlapScratch.Clear();
+        return any;
+    }
+
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results, bool includeTriggers = true) =>
+        Overlap(ColliderShape.Sphere(center, radius), layerMask, results, includeTriggers);
+
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask, List<Collider> results, bool includeTriggers = true) =>
+        Overlap(ColliderShape.Box(center, rotation, halfExtents), layerMask, results, includeTriggers);
+
+    public int OverlapCapsule(Vector3 a, Vector3 b, float radius, int layerMask, List<Collider> results, bool includeTriggers = true) =>
+        Overlap(ColliderShape.Capsule(a, b, radius), layerMask, results, includeTriggers);
+
+    // ---- debug view ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The live colliders with their world shapes, in creation order, for a debug drawing
+    /// (solid and trigger both; <see cref="Collider.IsTrigger"/> tells them apart).
+    /// </summary>
+    public void CollectDebugShapes(List<(Collider Collider, ColliderShape Shape)> into)
+    {
+        Sync();
+        foreach (var c in _colliders)
+            if (c.IsLive && !c.WorldShapeRef.IsEmpty) into.Add((c, c.WorldShapeRef));
+    }
+}
