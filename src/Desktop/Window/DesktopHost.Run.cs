@@ -40,7 +40,9 @@ public sealed partial class DesktopHost
             return ScriptDriver.ExitScriptError;
         }
         using var host = new DesktopHost(scenes, root, seed: options.Seed);
-        ConnectFrontEnd(host);
+        // The sound device opens once, at start-up: its first sound comes about a second after it opens.
+        using var audio = Audio.RaylibAudioOutput.Create();
+        host.World.Audio.Output = audio;
         var first = scenes.Scenes.NameAt(0);
         if (first == null)
         {
@@ -50,17 +52,13 @@ public sealed partial class DesktopHost
         if (!host.World.LoadNow(first)) return ScriptDriver.ExitScriptError;
         if (script != null)
         {
-            // Scripted windowed runs step fixed 1/60 s frames, exactly as headless ones do.
+            // Scripted windowed runs step fixed 1/60 s frames, exactly as headless ones do, and take input only
+            // from the script: a mouse moving over the window must not change a recorded run.
+            host.Input = null;
             using var driver = new ScriptDriver(host, Console.Out);
             return driver.Run(script);
         }
         while (!host.ShouldClose) host.PlayFrame();
         return 0;
-    }
-
-    /// <summary>Attaches the audio output, the input mapping and the interface drawer of the desktop front end.</summary>
-    private static void ConnectFrontEnd(DesktopHost host)
-    {
-        _ = host;
     }
 }

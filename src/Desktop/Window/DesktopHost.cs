@@ -32,7 +32,11 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
             Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open (see the raylib lines in the log)");
             Raylib.SetExitKey(KeyboardKey.Null);
-            Settings = settings ?? new RenderSettings();
+            Settings = settings ?? new RenderSettings
+            {
+                Brightness = Platform.Application.Settings.Current.Brightness,
+                RenderScale = Platform.Application.Settings.Current.RenderScale,
+            };
             Renderer = new SceneRenderer(_core.World, contentRoot, Settings);
             _presenter = new Presenter(Settings);
             // The front end's default modules; a test or the driver may replace them.
