@@ -49,11 +49,11 @@ internal static class ContentLists
 
     private static YNode LoadOrThrow(string path, string shown)
     {
-        var lines = new List<string>();
-        var node = YamlFiles.Load(path, shown, new LoadErrors(lines), out var empty);
+        var errors = new LoadErrors();
+        var node = YamlFiles.Load(path, shown, errors, out var empty);
         if (node != null) return node;
         if (empty) throw new ContentException(shown, 1, 1, "the file is empty");
-        throw new ContentException(shown, 1, 1, string.Join("; ", lines));
+        throw new ContentException(shown, 1, 1, string.Join("; ", errors.InFileOrder()));
     }
 
     private static ContentException Bad(string shown, YNode node, string message) =>

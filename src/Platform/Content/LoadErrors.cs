@@ -1,22 +1,23 @@
 // Collects the errors of one load, each as "file:line:column: /Object/Path: Type.field: what is wrong".
-
 namespace Nighthouse.Platform.Content;
 
 internal sealed class LoadErrors
 {
-    private readonly List<string> _lines;
+    private readonly List<(Spot At, string Text)> _entries = new();
 
-    public LoadErrors(List<string> lines) => _lines = lines;
+    public int Count => _entries.Count;
 
-    public int Count => _lines.Count;
-
-    public void Add(Spot at, string message) => _lines.Add($"{at}: {message}");
+    public void Add(Spot at, string message) => _entries.Add((at, $"{at}: {message}"));
 
     public void Add(Spot at, ObjectPlan? owner, string? member, string message)
     {
         var text = at + ": ";
         if (owner != null) text += owner.Path + ": ";
         if (member != null) text += member + ": ";
-        _lines.Add(text + message);
+        _entries.Add((at, text + message));
     }
+
+    /// <summary>The errors in file order (file, line, column), whichever pass found them.</summary>
+    public IEnumerable<string> InFileOrder() =>
+        _entries.OrderBy(e => e.At.File, StringComparer.Ordinal).ThenBy(e => e.At.Line).ThenBy(e => e.At.Column).Select(e => e.Text);
 }

@@ -42,17 +42,21 @@ public sealed class SceneProvider : ISceneProvider
     public PreparedScene? PrepareFile(string path, List<string> errors)
     {
         DefineLayers();
-        int before = errors.Count;
-        var sink = new LoadErrors(errors);
+        var sink = new LoadErrors();
         var shown = SceneBuilder.ShownName(Library, path);
         try
         {
             var root = _files.Load(path, shown, sink, out _);
-            if (errors.Count > before) return null;
-            var builder = new SceneBuilder(Library, Types, sink, _files);
-            var roots = builder.ReadScene(root, shown);
-            builder.BindAll(roots);
-            return errors.Count > before ? null : new PreparedSceneFile(roots, builder.Templates);
+            PreparedScene? prepared = null;
+            if (sink.Count == 0)
+            {
+                var builder = new SceneBuilder(Library, Types, sink, _files);
+                var roots = builder.ReadScene(root, shown);
+                builder.BindAll(roots);
+                if (sink.Count == 0) prepared = new PreparedSceneFile(roots, builder.Templates);
+            }
+            errors.AddRange(sink.InFileOrder());
+            return prepared;
         }
         catch (Exception ex)
         {

@@ -140,11 +140,12 @@ public sealed class SceneErrorTests : IDisposable
             - name: C
               layer: Nowhere
             """);
-        Assert.Equal(4, errors.Count);
-        Assert.Contains(errors, e => e.Contains(":3:") && e.Contains("unknown component type Nothing"));
-        Assert.Contains(errors, e => e.Contains(":5:") && e.Contains("Probe.needed: reference to nothing"));
-        Assert.Contains(errors, e => e.Contains(":6:") && e.Contains("Probe.count: expected a whole number"));
-        Assert.Contains(errors, e => e.Contains(":8:") && e.Contains("/C: layer: unknown layer"));
+        // Listed in file order, although unknown types and unbound values are found in different passes.
+        Assert.Collection(errors,
+            e => Assert.StartsWith("content/scenes/Bad.yaml:3:13: /A: unknown component type Nothing", e),
+            e => Assert.StartsWith("content/scenes/Bad.yaml:5:15: /A: Probe.needed: reference to nothing", e),
+            e => Assert.StartsWith("content/scenes/Bad.yaml:6:14: /A: Probe.count: expected a whole number", e),
+            e => Assert.StartsWith("content/scenes/Bad.yaml:8:10: /C: layer: unknown layer", e));
     }
 
     [Fact]
