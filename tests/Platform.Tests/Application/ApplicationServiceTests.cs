@@ -2,7 +2,7 @@
 using System.Globalization;
 using Nighthouse.Platform.Application;
 
-namespace Nighthouse.Platform.Tests.Application;
+namespace Nighthouse.Platform.Tests.AppServices;
 
 public class ApplicationServiceTests
 {

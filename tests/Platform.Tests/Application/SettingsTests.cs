@@ -1,7 +1,7 @@
 // Settings: the defaults file, the user's file over it, and a warning with the key and the default for each bad value.
 using Nighthouse.Platform.Application;
 
-namespace Nighthouse.Platform.Tests.Application;
+namespace Nighthouse.Platform.Tests.AppServices;
 
 public class SettingsTests
 {
