@@ -215,6 +215,10 @@ public class RaycastTests
         Assert.True(w.Physics.Raycast(new Vector3(30, 1, 30), Vector3.Normalize(new Vector3(1, -1, 0)), 100f, out h));
         Assert.Equal("Huge floor", h.GameObject.Name);
         Assert.Equal(MathF.Sqrt(2f), h.Distance, 3);
+        Assert.True(w.Physics.Raycast(new Vector3(0, 1, 0), new Vector3(0, 0, 7), float.PositiveInfinity, out h));
+        Assert.Equal(79.5f, h.Distance, 3);
+        Assert.False(w.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitY, float.PositiveInfinity, out _));
+        Assert.False(w.Physics.Raycast(new Vector3(0, 1, 0), Vector3.Zero, 10f, out _));
     }
 
     [Theory]
