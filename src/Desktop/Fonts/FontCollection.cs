@@ -46,6 +46,37 @@ public static class FontCollection
         return output;
     }
 
+    /// <summary>
+    /// The face's full height (ascender − descender, as raylib sizes glyphs by it) over its em, from the
+    /// 'hhea' and 'head' tables; 1 when they cannot be read. Drawing at em × this makes the em the asked size.
+    /// </summary>
+    public static float HeightPerEm(byte[] face)
+    {
+        try
+        {
+            int tables = ReadU16(face, 4);
+            int hhea = -1, head = -1;
+            for (int i = 0; i < tables; i++)
+            {
+                int rec = 12 + 16 * i;
+                var tag = face.AsSpan(rec, 4);
+                int offset = (int)ReadU32(face, rec + 8);
+                if (tag.SequenceEqual("hhea"u8)) hhea = offset;
+                if (tag.SequenceEqual("head"u8)) head = offset;
+            }
+            if (hhea < 0 || head < 0) return 1f;
+            short ascender = BinaryPrimitives.ReadInt16BigEndian(face.AsSpan(hhea + 4, 2));
+            short descender = BinaryPrimitives.ReadInt16BigEndian(face.AsSpan(hhea + 6, 2));
+            int unitsPerEm = ReadU16(face, head + 18);
+            if (unitsPerEm <= 0 || ascender - descender <= 0) return 1f;
+            return (ascender - descender) / (float)unitsPerEm;
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return 1f;
+        }
+    }
+
     /// <summary>".otf" for CFF outlines, ".ttf" otherwise (raylib picks its loader by this name).</summary>
     public static string FileTypeOf(ReadOnlySpan<byte> face) => face.Length >= 4 && face[..4].SequenceEqual("OTTO"u8) ? ".otf" : ".ttf";
 

@@ -1,4 +1,5 @@
 // The interface font: a system face found through fontconfig, with an atlas of the codepoints in use.
+using System.Diagnostics;
 using Nighthouse.Platform.Application;
 using Raylib_cs;
 
@@ -13,7 +14,7 @@ namespace Nighthouse.Desktop.Fonts;
 public sealed class UiFont : IDisposable
 {
     /// <summary>Pixel size the glyphs are rasterised at; labels scale from it.</summary>
-    public const int AtlasSize = 48;
+    public const int AtlasSize = 64;
 
     private readonly byte[]? _face;
     private readonly string _fileType = ".ttf";
@@ -25,6 +26,7 @@ public sealed class UiFont : IDisposable
     private bool _broken;
     private Font _font;
     private bool _ownsFont;
+    private float _heightPerEm = 1f;
 
     public UiFont(SystemLanguage language)
     {
@@ -37,6 +39,7 @@ public sealed class UiFont : IDisposable
             {
                 _face = FontCollection.ExtractFace(File.ReadAllBytes(f.File), f.Index);
                 _fileType = FontCollection.FileTypeOf(_face);
+                _heightPerEm = FontCollection.HeightPerEm(_face);
                 _hasCjk = cjk != null;
                 Description = $"{f.Family} ({Path.GetFileName(f.File)}, face {f.Index})";
             }
@@ -58,7 +61,15 @@ public sealed class UiFont : IDisposable
 
     public Font Font => _font;
 
+    /// <summary>How long the latest atlas took to build (a start-up cost worth watching).</summary>
+    public double LastBuildMilliseconds { get; private set; }
+
+    public int GlyphCount => _inAtlas.Count;
+
     public bool IsBuiltIn => !_ownsFont;
+
+    /// <summary>The raylib size to draw at so that the font's em is <paramref name="emPixels"/> (a label's font size).</summary>
+    public float DrawSize(float emPixels) => IsBuiltIn ? emPixels : emPixels * _heightPerEm;
 
     /// <summary>Asks for the codepoints of a text; the atlas grows at the next <see cref="Refresh"/>.</summary>
     public void Require(string text)
@@ -89,7 +100,9 @@ public sealed class UiFont : IDisposable
         _dirty = false;
         if (_face == null || _broken) return;
         var codepoints = _wanted.Order().ToArray();
+        var watch = Stopwatch.StartNew();
         var font = Raylib.LoadFontFromMemory(_fileType, _face, AtlasSize, codepoints, codepoints.Length);
+        LastBuildMilliseconds = watch.Elapsed.TotalMilliseconds;
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             Log.Warning($"the font {Description} did not load; using the built-in font");

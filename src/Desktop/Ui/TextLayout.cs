@@ -9,7 +9,8 @@ namespace Nighthouse.Desktop.Ui;
 
 public static class TextLayout
 {
-    public const float LineHeight = 1.2f;
+    /// <summary>Line step over the drawn size (which is already the face's full height, ascender to descender).</summary>
+    public const float LineHeight = 1.05f;
 
     /// <summary>Raylib's spacing between glyphs: none for a real face, a tenth of the size for the built-in one.</summary>
     public static float Spacing(Font font, float size, bool builtIn) => builtIn ? size / 10f : 0f;

@@ -129,21 +129,25 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
 
     // ---- drawing helpers for overlays drawn outside the canvases (the ad stand-ins) ------------
 
-    /// <summary>Text in a window rect (pixels), with the interface font; new codepoints join the atlas next frame.</summary>
+    /// <summary>
+    /// Text in a window rect (pixels) with the interface font, its em <paramref name="sizePixels"/> high; new
+    /// codepoints join the atlas next frame.
+    /// </summary>
     public void DrawText(string text, RectangleF windowRect, float sizePixels, Vector4 color, TextAlign align = TextAlign.Center, bool wrap = true)
     {
         var c = ToColor(color);
         if (c.A == 0 || text.Length == 0) return;
         _font.Require(text);
         var font = _font.Font;
-        float spacing = TextLayout.Spacing(font, sizePixels, _font.IsBuiltIn);
-        var lines = TextLayout.Lines(font, text, sizePixels, spacing, windowRect.Width, wrap);
+        float size = _font.DrawSize(sizePixels);
+        float spacing = TextLayout.Spacing(font, size, _font.IsBuiltIn);
+        var lines = TextLayout.Lines(font, text, size, spacing, windowRect.Width, wrap);
         for (int i = 0; i < lines.Count; i++)
         {
             if (lines[i].Length == 0) continue;
-            float width = TextLayout.Measure(font, lines[i], sizePixels, spacing);
-            var at = TextLayout.LinePosition(windowRect, align, i, lines.Count, width, sizePixels);
-            Raylib.DrawTextEx(font, lines[i], new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), sizePixels, spacing, c);
+            float width = TextLayout.Measure(font, lines[i], size, spacing);
+            var at = TextLayout.LinePosition(windowRect, align, i, lines.Count, width, size);
+            Raylib.DrawTextEx(font, lines[i], new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, c);
         }
     }
 

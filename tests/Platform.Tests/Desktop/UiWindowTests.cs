@@ -110,4 +110,26 @@ public sealed class UiWindowTests
             Raylib.UnloadImage(image);
         }
     }
+
+    [WindowFact]
+    public void Wrapped_text_keeps_every_line_inside_its_width_and_breaks_cjk_without_spaces()
+    {
+        using var host = new DesktopHost(contentRoot: ContentRoot());
+        var ui = Assert.IsType<UiRenderer>(host.Interface);
+        const string english = "The door at the end of the corridor will not open until the clock strikes twelve";
+        const string japanese = "廊下の突き当たりの扉は時計が十二時を打つまで開かない";
+        ui.Font.Require(english + japanese);
+        ui.Font.Refresh();
+        var font = ui.Font.Font;
+        foreach (var text in new[] { english, japanese })
+        {
+            var lines = TextLayout.Lines(font, text, 24, 0, 150, wrap: true);
+            Assert.True(lines.Count >= 3, $"{lines.Count} lines for \"{text}\": {string.Join(" / ", lines.Select(l => $"{l} ({TextLayout.Measure(font, l, 24, 0):0})"))}");
+            Assert.All(lines, l => Assert.True(TextLayout.Measure(font, l, 24, 0) <= 150.5f, $"\"{l}\" is too wide"));
+            Assert.Equal(text.Replace(" ", ""), string.Concat(lines).Replace(" ", ""));
+        }
+        Assert.Single(TextLayout.Lines(font, english, 24, 0, 220, wrap: false));
+        Assert.Equal(2, TextLayout.Lines(font, "one\ntwo", 24, 0, 1000, wrap: true).Count);
+        Assert.True(ui.Font.LastBuildMilliseconds < 1000, $"the atlas took {ui.Font.LastBuildMilliseconds:0} ms");
+    }
 }
