@@ -101,10 +101,10 @@ public sealed class AnimationController : Component
         float step = dt * Speed;
         // Speed 0 (or a paused game) holds the state and its time; the held pose is still shown.
         bool frozen = step <= 0f;
-        foreach (var layer in _layers)
+        for (int i = 0; i < _layers.Length; i++)
         {
-            if (!frozen) layer.Advance(step, _values, root);
-            layer.Apply(root);
+            if (!frozen) _layers[i].Advance(step, _values, root);
+            _layers[i].Apply(root);
         }
     }
 

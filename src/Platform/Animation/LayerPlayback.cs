@@ -82,17 +82,21 @@ internal sealed class LayerPlayback
     private AnimationTransition? Choose(bool[] values)
     {
         // Any-state transitions come first, and never restart the state that is already playing.
-        foreach (var t in _layer.AnyState)
-            if (t.Target != State && Holds(t, values)) return t;
-        foreach (var t in _layer.States[State].Transitions)
-            if (Holds(t, values)) return t;
+        // Index loops: these run every frame for every controller and must not allocate enumerators.
+        var any = _layer.AnyState;
+        for (int i = 0; i < any.Count; i++)
+            if (any[i].Target != State && Holds(any[i], values)) return any[i];
+        var own = _layer.States[State].Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Holds(own[i], values)) return own[i];
         return null;
     }
 
     private bool Holds(AnimationTransition t, bool[] values)
     {
-        foreach (var c in t.Conditions)
-            if (values[c.Parameter] != c.Expected) return false;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (values[conditions[i].Parameter] != conditions[i].Expected) return false;
         return t.ExitTime is not { } exit || Normalized(State, Time) >= exit;
     }
 
