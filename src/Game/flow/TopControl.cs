@@ -8,7 +8,7 @@ public class TopControl : Behaviour
 {
     [Required] public Image? Img;
     public Sprite?[] Spr = Array.Empty<Sprite?>();
-    public GameObject? ModelPanel;
+    [Required] public GameObject? ModelPanel;
     [Required] public GameObject? Shade;
     public bool isPause;
 
