@@ -35,6 +35,7 @@ public sealed class AudioSource : Component
         set
         {
             if (ReferenceEquals(_clip, value)) return;
+            ReleaseOwnTail();
             _clip = value;
             _position = 0;
             if (value == null) _playing = false;
@@ -83,6 +84,7 @@ public sealed class AudioSource : Component
     {
         Settle();
         if (!IsLive || _clip == null) return;
+        ReleaseOwnTail();
         _playing = true;
         _paused = false;
         _position = 0;
@@ -92,6 +94,8 @@ public sealed class AudioSource : Component
     public void Pause()
     {
         Settle();
+        if (_paused) return;
+        ReleaseTails();
         if (_playing || _shotCount > 0) _paused = true;
     }
 
@@ -106,6 +110,7 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         Settle();
+        ReleaseTails();
         StopAll();
     }
 
@@ -145,6 +150,7 @@ public sealed class AudioSource : Component
             _offClip = _clip;
             _offPosition = _position;
         }
+        ReleaseTails();
         StopAll();
     }
 
@@ -161,6 +167,24 @@ public sealed class AudioSource : Component
         _playing = true;
         _paused = false;
         _position = sameFrame ? _offPosition : 0;
+        if (sameFrame) World.Audio.Tails.ForgetOwn(this);
+    }
+
+    // What sounds now rings out briefly in the mixer; only sound that was mixed before can click.
+    private void ReleaseTails()
+    {
+        if (!HasLastGain || _paused) return;
+        ReleaseOwnTail();
+        var audio = World.Audio;
+        int rate = audio.Output.SampleRate;
+        for (int i = 0; i < _shotCount; i++)
+            audio.Tails.Add(this, false, _shots[i].Clip, _shots[i].Position, false, LastGain.Scaled(Math.Max(0f, Volume * _shots[i].Volume)), rate);
+    }
+
+    private void ReleaseOwnTail()
+    {
+        if (!HasLastGain || _paused || !_playing || _clip == null) return;
+        World.Audio.Tails.Add(this, true, _clip, _position, Loop, LastGain.Scaled(Math.Max(0f, Volume)), World.Audio.Output.SampleRate);
     }
 
     private void StopAll()

@@ -17,6 +17,8 @@ public sealed class AudioSystem
 
     internal AudioSystem(World world) => _world = world;
 
+    internal FadeTails Tails { get; } = new();
+
     /// <summary>Where the mix goes; a <see cref="NullAudioOutput"/> until a host sets a device.</summary>
     public IAudioOutput Output
     {
@@ -104,6 +106,7 @@ public sealed class AudioSystem
             s.LastGain = target;
             s.HasLastGain = true;
         }
+        Tails.Mix(block, frames, rate);
         for (int i = 0; i < block.Length; i++) block[i] = Math.Clamp(block[i], -1f, 1f);
         _output.Write(block);
     }

@@ -83,32 +83,63 @@ public class AudioMixTests
         {
             var s = Source(host.World, Tone("loop" + i, 1f), loop: true);
             s.Spatial = i % 2 == 0;
+            s.PlayWhenEnabled = true;
             s.Play();
             return s;
         }).ToList();
-        for (int i = 0; i < 30; i++)
+        void Frame(int i)
         {
             sources[i % 8].PlayOneShot(door);
+            sources[(i + 3) % 8].Enabled = i % 3 != 0;
+            if (i % 5 == 0) sources[(i + 5) % 8].Stop();
+            else sources[(i + 5) % 8].Play();
             host.World.Audio.Step(HeadlessHost.FrameStep);
         }
+        for (int i = 0; i < 30; i++) Frame(i);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
-        {
-            sources[i % 8].PlayOneShot(door);
-            host.World.Audio.Step(HeadlessHost.FrameStep);
-        }
+        for (int i = 30; i < 150; i++) Frame(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("pause")]
+    [InlineData("disable")]
+    [InlineData("clip")]
+    public void A_sound_cut_off_rings_out_over_a_few_milliseconds_instead_of_clicking(string how)
+    {
+        using var host = new HeadlessHost();
+        var capture = new CaptureOutput();
+        host.World.Audio.Output = capture;
+        var s = Source(host.World, Tone("hum", 2f, amplitude: 0.5f, hz: 55f), loop: true);
+        s.Play();
+        host.Frames(3);
+        float before = MathF.Abs(capture.Last[^2]);
+        switch (how)
+        {
+            case "stop": s.Stop(); break;
+            case "pause": s.Pause(); break;
+            case "disable": s.Enabled = false; break;
+            case "clip": s.Clip = null; break;
+        }
+        host.Frames(1);
+        int tail = (int)(0.008f * 44100);
+        Assert.True(before > 0.05f);
+        Assert.InRange(MathF.Abs(capture.Last[0]), before * 0.8f, before * 1.2f);
+        Assert.All(capture.Last[(tail * 2)..], v => Assert.Equal(0f, v));
     }
 
     private sealed class CaptureOutput : IAudioOutput
     {
         public int SampleRate => 44100;
         public float LeftPeak, RightPeak;
+        public float[] Last = Array.Empty<float>();
 
         public int FramesWanted(float unscaledDt) => unscaledDt > 0 ? 735 : 0;
 
         public void Write(ReadOnlySpan<float> stereoFrames)
         {
+            Last = stereoFrames.ToArray();
             for (int i = 0; i < stereoFrames.Length; i += 2)
             {
                 LeftPeak = MathF.Max(LeftPeak, MathF.Abs(stereoFrames[i]));

@@ -251,7 +251,7 @@ public class AudioSourceTests
         host.Frames(2);
         s.Stop();
         Assert.False(s.IsPlaying);
-        host.Frames(1);
+        host.Frames(2);
         Assert.Equal(0f, Output(host.World).LastPeak);
         Assert.Empty(host.World.Audio.Playing());
     }

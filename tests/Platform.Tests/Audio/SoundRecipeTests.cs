@@ -75,6 +75,26 @@ public class SoundRecipeTests
         Assert.Equal("switch_click", clip.Name);
         Assert.Same(clip, library.Get<AudioClip>("switch_click"));
         Assert.Null(library.Get<AudioClip>("no_such_sound"));
+        var path = Path.Combine(SoundsFolder(), "switch_click.yaml");
+        Assert.Equal(Synthesizer.RenderSamples(RecipeReader.Read(path, File.ReadAllText(path))), clip.Samples);
+    }
+
+    [Fact]
+    public void A_bad_recipe_fails_the_load_through_the_library_at_once()
+    {
+        var root = Directory.CreateTempSubdirectory("nighthouse-sounds");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root.FullName, "sounds"));
+            File.WriteAllText(Path.Combine(root.FullName, "sounds", "hiss.yaml"), "length: 1\nlayers:\n  - wave: white\n    gain: -2\n");
+            var ex = Assert.Throws<ContentException>(() => new ContentLibrary(root.FullName).Get<AudioClip>("hiss"));
+            Assert.Equal((4, 11), (ex.Line, ex.Column));
+            Assert.EndsWith("hiss.yaml", ex.File);
+        }
+        finally
+        {
+            root.Delete(recursive: true);
+        }
     }
 
     private const string Noisy = """

@@ -1,4 +1,6 @@
 // Small signal-processing parts of the synthesiser: a seeded generator, noise colours, a filter, smooth randomness.
+using System.Runtime.CompilerServices;
+
 namespace Nighthouse.Platform.Audio.Synthesis;
 
 /// <summary>xorshift64*: the same seed gives the same numbers on every machine and runtime version.</summary>
@@ -13,6 +15,7 @@ internal struct SynthRng
         for (int i = 0; i < 4; i++) Next();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ulong Next()
     {
         _state ^= _state >> 12;
@@ -22,9 +25,11 @@ internal struct SynthRng
     }
 
     /// <summary>Uniform in [0, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Unit() => (Next() >> 40) * (1f / (1 << 24));
 
     /// <summary>Uniform in [-1, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Signed() => Unit() * 2f - 1f;
 }
 
@@ -33,6 +38,7 @@ internal struct NoiseSource
 {
     private float _b0, _b1, _b2, _b3, _b4, _b5, _b6, _brown;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next(Wave colour, ref SynthRng rng)
     {
         float w = rng.Signed();
@@ -72,6 +78,7 @@ internal struct Svf
         _a3 = g * _a2;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Process(float v0, FilterKind kind)
     {
         float v3 = v0 - _ic2;
@@ -117,7 +124,20 @@ internal struct SmoothRandom
 
 internal static class Osc
 {
+    /// <summary>sin(2πp) for p in [0, 1), to about 4e-6: a folded Taylor series, several times cheaper than MathF.Sin.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Sin(float p)
+    {
+        float x = p < 0.5f ? p : p - 1f;
+        if (x > 0.25f) x = 0.5f - x;
+        else if (x < -0.25f) x = -0.5f - x;
+        float y = 2f * MathF.PI * x;
+        float y2 = y * y;
+        return y * (1f - y2 / 6f * (1f - y2 / 20f * (1f - y2 / 42f * (1f - y2 / 72f * (1f - y2 / 110f)))));
+    }
+
     /// <summary>The PolyBLEP correction that takes the worst aliasing out of a jump in a wave.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Blep(float t, float dt)
     {
         if (t < dt)
@@ -133,12 +153,13 @@ internal static class Osc
         return 0f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sample(Wave wave, float phase, float dt, float width)
     {
         switch (wave)
         {
             case Wave.Sine:
-                return MathF.Sin(2f * MathF.PI * phase);
+                return Sin(phase);
             case Wave.Triangle:
                 return 1f - 4f * MathF.Abs(phase - 0.5f);
             case Wave.Saw:

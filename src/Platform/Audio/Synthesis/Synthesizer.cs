@@ -3,16 +3,16 @@ namespace Nighthouse.Platform.Audio.Synthesis;
 
 public static class Synthesizer
 {
-    private const int ControlBlock = 16;
-
     private readonly record struct Event(float Time, float PitchFactor, float? Pitch, float Gain);
 
     public static AudioClip Render(string name, SoundRecipe recipe) => new(name, RenderSamples(recipe), recipe.Rate);
 
+    public static int FrameCount(SoundRecipe recipe) => Math.Max(1, (int)MathF.Round(recipe.Length * recipe.Rate));
+
     public static float[] RenderSamples(SoundRecipe recipe)
     {
         int rate = recipe.Rate;
-        int n = Math.Max(1, (int)MathF.Round(recipe.Length * rate));
+        int n = FrameCount(recipe);
         var output = new float[n];
         for (int li = 0; li < recipe.Layers.Count; li++)
         {
@@ -28,7 +28,7 @@ public static class Synthesizer
             {
                 var e = events[ei];
                 var rng = new SynthRng(recipe.Seed, li + 1, ei + 1);
-                RenderEvent(layer, buffer, (int)MathF.Round(e.Time * rate), eventLength, e, rate, ref rng);
+                EventRenderer.Render(layer, buffer, (int)MathF.Round(e.Time * rate), eventLength, e.PitchFactor, e.Pitch, e.Gain, rate, ref rng);
             }
             if (!recipe.Loop) Add(output, buffer);
             else if (continuous) FoldCrossfaded(output, buffer, (int)(recipe.Crossfade * rate), equalPower: IsNoise(layer));
@@ -82,110 +82,6 @@ public static class Synthesizer
                 break;
         }
         return list;
-    }
-
-    private static void RenderEvent(LayerSpec l, float[] buffer, int offset, float length, in Event e, int rate, ref SynthRng rng)
-    {
-        int count = Math.Min((int)(length * rate), buffer.Length - offset);
-        if (count <= 0) return;
-        int filterCount = l.Filters.Count;
-        var filters = new Svf[filterCount];
-        var partials = l.Partials;
-        int voices = partials.Count > 0 ? partials.Count : Math.Max(1, l.UnisonVoices);
-        var phases = new float[voices];
-        var ratios = new float[voices];
-        var amps = new float[voices];
-        var decays = new float[voices];
-        for (int v = 0; v < voices; v++)
-        {
-            phases[v] = rng.Unit();
-            if (partials.Count > 0)
-            {
-                ratios[v] = partials[v].Ratio;
-                amps[v] = partials[v].Gain;
-                decays[v] = partials[v].Decay > 0 ? MathF.Exp(-1f / (partials[v].Decay * rate)) : 1f;
-            }
-            else
-            {
-                float spread = voices == 1 ? 0f : (v / (float)(voices - 1) - 0.5f) * 2f;
-                ratios[v] = MathF.Pow(2f, spread * l.UnisonCents / 1200f);
-                amps[v] = 1f / MathF.Sqrt(voices);
-                decays[v] = 1f;
-            }
-        }
-        var resonators = new Svf[l.Resonators.Count];
-        for (int r = 0; r < resonators.Length; r++) resonators[r].Set(l.Resonators[r].Frequency, l.Resonators[r].Q, rate);
-        var noise = new NoiseSource();
-        var jitter = new SmoothRandom();
-        var am = new SmoothRandom();
-        bool tonal = l.Wave is Wave.Sine or Wave.Triangle or Wave.Saw or Wave.Square or Wave.Pulse || partials.Count > 0;
-        float freq = 0f, gain = 0f;
-        float drive = l.Drive > 0 ? 1f + l.Drive : 0f;
-        float driveNorm = drive > 0 ? 1f / MathF.Tanh(drive) : 1f;
-
-        for (int i = 0; i < count; i++)
-        {
-            float t = i / (float)rate;
-            if (i % ControlBlock == 0)
-            {
-                freq = (e.Pitch ?? l.Pitch.At(t, length)) * e.PitchFactor;
-                if (l.VibratoDepth > 0) freq *= MathF.Pow(2f, l.VibratoDepth * MathF.Sin(2f * MathF.PI * l.VibratoRate * t) / 12f);
-                gain = l.Gain.At(t, length) * e.Gain;
-                for (int f = 0; f < filterCount; f++)
-                {
-                    var spec = l.Filters[f];
-                    if (i == 0 || !spec.Frequency.IsConstant) filters[f].Set(spec.Frequency.At(t, length), spec.Q, rate);
-                }
-            }
-            float hz = freq;
-            if (l.JitterDepth > 0) hz *= MathF.Pow(2f, l.JitterDepth * jitter.Next(l.JitterRate, rate, ref rng) / 12f);
-
-            float s = 0f;
-            if (tonal)
-            {
-                for (int v = 0; v < voices; v++)
-                {
-                    float dt = hz * ratios[v] / rate;
-                    float wave = partials.Count > 0 ? MathF.Sin(2f * MathF.PI * phases[v]) : Osc.Sample(l.Wave, phases[v], dt, l.Width);
-                    s += wave * amps[v];
-                    amps[v] *= decays[v];
-                    phases[v] += dt;
-                    if (phases[v] >= 1f) phases[v] -= MathF.Floor(phases[v]);
-                }
-            }
-            else if (l.Wave == Wave.Impulses)
-            {
-                phases[0] += hz / rate;
-                if (phases[0] >= 1f)
-                {
-                    phases[0] -= MathF.Floor(phases[0]);
-                    s = 0.5f + 0.5f * rng.Unit();
-                }
-            }
-            else if (l.Wave == Wave.Crackle)
-            {
-                if (rng.Unit() < hz / rate) s = rng.Signed();
-            }
-            else
-            {
-                s = noise.Next(l.Wave, ref rng);
-            }
-
-            for (int f = 0; f < filterCount; f++) s = filters[f].Process(s, l.Filters[f].Kind);
-            if (resonators.Length > 0)
-            {
-                float sum = 0f;
-                for (int r = 0; r < resonators.Length; r++) sum += resonators[r].Process(s, FilterKind.Bandpass) * l.Resonators[r].Gain;
-                s = sum;
-            }
-            if (drive > 0) s = MathF.Tanh(s * drive) * driveNorm;
-            if (l.AmDepth > 0)
-            {
-                float m = l.AmNoise ? am.Next(l.AmRate, rate, ref rng) : MathF.Sin(2f * MathF.PI * l.AmRate * t);
-                s *= 1f - l.AmDepth * (1f - m) * 0.5f;
-            }
-            buffer[offset + i] += s * gain * l.Envelope.At(t, length);
-        }
     }
 
     // Saturated and asymmetric waves leave a constant offset that only wastes headroom. A loop loses its mean
