@@ -36,6 +36,7 @@ internal sealed partial class SceneBuilder
                 var site = new Site(field, component);
                 field.Value = Bind(field.Member.Type, field.Node, site);
                 if (field.Value is ConstantValue constant && MemberFacts.MayRefuse(component.Type, field.Member)) TrySetter(component.Type, constant, site);
+                if (component.Type == typeof(MeshRenderer) && field.Member.Name == nameof(MeshRenderer.Material)) CheckMaterial(field, site);
             }
             foreach (var member in MemberFacts.Required(component.Type))
             {
@@ -80,6 +81,18 @@ internal sealed partial class SceneBuilder
         {
             // A setter that needs a live object cannot be tried here; it runs when the scene is made.
         }
+    }
+
+    /// <summary>
+    /// Materials are drawn by the desktop, which reads them itself; a name without a file under
+    /// content/materials is still a missing asset, caught here.
+    /// </summary>
+    private void CheckMaterial(FieldPlan field, in Site site)
+    {
+        if (field.Value?.Make() is not string name) return;
+        var folder = Path.Combine(_library.Root, "materials");
+        if (!Directory.Exists(folder) || File.Exists(Path.Combine(folder, name + ".yaml"))) return;
+        Fail(site, field.Node, $"missing asset: no material named {name} ({ShownName(_library, Path.Combine(folder, name + ".yaml"))} does not exist)");
     }
 
     private static string Refusal(ArgumentException ex) =>

@@ -79,7 +79,6 @@ internal static class YamlFiles
         var mapStart = parser.Consume<MappingStart>();
         var map = new YMap(Line(mapStart), Column(mapStart));
         if (!mapStart.Anchor.IsEmpty) anchors[mapStart.Anchor.Value] = map;
-        HashSet<string>? seen = null;
         while (!parser.TryConsume<MappingEnd>(out _))
         {
             var key = Read(parser, anchors, file, errors);
@@ -89,8 +88,7 @@ internal static class YamlFiles
                 errors.Add(new Spot(file, key.Start.Line, key.Start.Column), "a key is a single name, not a list or mapping");
                 continue;
             }
-            seen ??= new HashSet<string>();
-            if (!seen.Add(name.Value))
+            if (HasKey(map, name.Value))
             {
                 errors.Add(new Spot(file, name.Start.Line, name.Start.Column), $"duplicate key \"{name.Value}\"");
                 continue;
@@ -98,6 +96,14 @@ internal static class YamlFiles
             map.Children.Add(new KeyValuePair<YScalar, YNode>(name, value));
         }
         return map;
+    }
+
+    // Mappings in content files are small; a scan beats a set allocated for each of thousands of them.
+    private static bool HasKey(YMap map, string key)
+    {
+        foreach (var entry in map.Children)
+            if (entry.Key.Value == key) return true;
+        return false;
     }
 
     private static int Line(ParsingEvent e) => (int)e.Start.Line;

@@ -87,6 +87,11 @@ public sealed class SceneErrorTests : IDisposable
             "content/scenes/Bad.yaml:5:14: /A: Probe.sound: missing asset: no Tune named squeak (content/tunes/squeak.yaml does not exist)"
         },
         {
+            "missing material",
+            "- name: A\n  mesh: Box\n  material: woood\n",
+            "content/scenes/Bad.yaml:3:13: /A: MeshRenderer.Material: missing asset: no material named woood (content/materials/woood.yaml does not exist)"
+        },
+        {
             "broken asset",
             "- name: A\n  components:\n    - type: Probe\n      needed: /A\n      sound: broken\n",
             "content/scenes/Bad.yaml:5:14: /A: Probe.sound: Tune broken is broken:"
