@@ -64,7 +64,9 @@ public sealed class DesktopInput : IDesktopInput
         input.LookSensitivity = Sensitivity;
         input.InvertLook = InvertLook;
 
-        if (f.ToggleCapture)
+        // Escape also frees the cursor, so the pause menu it opens can be clicked.
+        bool release = MouseCaptured && f.Keys.Contains("Escape");
+        if (f.ToggleCapture || release)
         {
             MouseCaptured = !MouseCaptured;
             // The first delta after capturing is the whole jump of the cursor to the window's centre.

@@ -104,6 +104,9 @@ public class DesktopInputTests
         device.MouseDelta = Vector2.Zero;
         Step(host, input, device);
         Assert.Equal(Vector2.Zero, reader.Touchpad[^1]);
+        device.Keys.Add("Escape");
+        Step(host, input, device);
+        Assert.False(input.MouseCaptured);
     }
 
     [Fact]
