@@ -6,7 +6,10 @@ namespace Nighthouse.Game.Tests.Scenes;
 
 public static class GameContent
 {
-    public static SceneProvider Provider() => new(new ContentLibrary(ContentLibrary.FindRoot()));
+    // One library for every test: sprites and sounds are synthesised once and shared, as assets are immutable.
+    private static readonly Lazy<SceneProvider> Shared = new(() => new SceneProvider(new ContentLibrary(ContentLibrary.FindRoot())));
+
+    public static SceneProvider Provider() => Shared.Value;
 
     /// <summary>A host on the real scenes with one scene loaded and started.</summary>
     public static HeadlessHost Host(string scene)
