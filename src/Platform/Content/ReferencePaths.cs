@@ -14,7 +14,7 @@ internal static class ReferencePaths
             if (scope.PrefabRoot != null)
             {
                 var (name, index) = Segment(segments[0]);
-                if (index != 0 || (name != scope.PrefabRootName && name != scope.PrefabRoot.Name))
+                if (index != 0 || name != scope.PrefabRootName)
                 {
                     problem = $"{path}: inside a prefab, absolute paths start at its root /{scope.PrefabRootName}";
                     return null;
@@ -23,7 +23,7 @@ internal static class ReferencePaths
             }
             else
             {
-                current = Pick(scope.SceneRoots, segments[0]);
+                current = Pick(scope.SceneRoots, segments[0], null);
                 if (current == null)
                 {
                     problem = $"{path}: no root object {segments[0]} in the scene";
@@ -72,7 +72,7 @@ internal static class ReferencePaths
                     problem = $"{path}: empty name in path";
                     return null;
             }
-            var next = Pick(current.Children, segment);
+            var next = Pick(current.Children, segment, scope);
             if (next == null)
             {
                 problem = $"{path}: no object {segment} under {current.Path}";
@@ -83,11 +83,12 @@ internal static class ReferencePaths
         return current;
     }
 
-    private static ObjectPlan? Pick(List<ObjectPlan> candidates, string segment)
+    /// <summary>A child by name as its scope sees it: inside a prefab, names as the prefab's file gave them.</summary>
+    private static ObjectPlan? Pick(List<ObjectPlan> candidates, string segment, PathScope? scope)
     {
         var (name, index) = Segment(segment);
         foreach (var c in candidates)
-            if (c.Name == name && index-- == 0) return c;
+            if ((scope?.NameOf(c) ?? c.Name) == name && index-- == 0) return c;
         return null;
     }
 

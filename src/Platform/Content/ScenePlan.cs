@@ -23,12 +23,25 @@ internal sealed class PathScope
 
     public List<ObjectPlan> SceneRoots { get; }
     public ObjectPlan? PrefabRoot { get; private set; }
-    public string? PrefabRootName { get; private set; }
+    public string? PrefabRootName => PrefabRoot == null ? null : NameOf(PrefabRoot);
+
+    // The names the prefab's own file gave its objects: a placement that renames one keeps the prefab's paths working.
+    private Dictionary<ObjectPlan, string>? _names;
 
     public void SetPrefabRoot(ObjectPlan root)
     {
         PrefabRoot = root;
-        PrefabRootName = root.Name;
+        _names = new Dictionary<ObjectPlan, string>();
+        Remember(root);
+    }
+
+    /// <summary>The object's name as this scope wrote it (its current name outside a prefab, or for objects added later).</summary>
+    public string NameOf(ObjectPlan plan) => _names != null && _names.TryGetValue(plan, out var name) ? name : plan.Name;
+
+    private void Remember(ObjectPlan plan)
+    {
+        _names![plan] = plan.Name;
+        foreach (var child in plan.Children) Remember(child);
     }
 }
 

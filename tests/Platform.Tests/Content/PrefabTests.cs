@@ -57,6 +57,29 @@ public sealed class PrefabTests : IDisposable
     }
 
     [Fact]
+    public void Renaming_objects_inside_a_placed_prefab_keeps_the_prefab_paths_and_scene_paths_see_the_new_names()
+    {
+        _content.AddScene("Renamed", """
+            - prefab: Door
+              name: Gate
+              overrides:
+                Hinge:
+                  name: Pivot
+            - name: Watcher
+              components:
+                - type: Probe
+                  needed: /Gate/Pivot/Leaf
+            """);
+        using var host = new HeadlessHost(_content.Provider());
+        Assert.True(host.World.LoadNow("Renamed"), string.Join("\n", host.World.LastLoadErrors));
+        var gate = Root(host.World, "Gate");
+        var pivot = Child(gate, "Pivot");
+        Assert.Same(pivot, gate.GetComponent<Probe>()!.needed);
+        Assert.Same(Child(pivot, "Leaf").GetComponent<ProbeTarget>(), gate.GetComponent<Probe>()!.target);
+        Assert.Same(Child(pivot, "Leaf"), Root(host.World, "Watcher").GetComponent<Probe>()!.needed);
+    }
+
+    [Fact]
     public void A_field_naming_a_prefab_holds_a_template_that_never_wakes_and_copies_point_into_themselves()
     {
         using var host = new HeadlessHost(_content.Provider());
