@@ -3,6 +3,7 @@ using Nighthouse.Game.Tests.Fixtures;
 using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Physics;
 using Nighthouse.Platform.Scenes;
+using Nighthouse.Platform.UI;
 using static Nighthouse.Game.JiguanManager;
 
 namespace Nighthouse.Game.Tests.Interaction;
@@ -46,6 +47,8 @@ public class RayTests
         Assert.Same(item, rig.Ray.keyObject);
         Assert.Equal("Knife", rig.Hub.PickupObjectName!.Text);
         Assert.False(rig.Hub.PickupObjectName.GameObject.ActiveSelf);
+        // Straight ahead of the camera: the name label sits at the screen's centre.
+        Assert.Equal(new Vector2(640f, 360f), rig.Hub.PickupObjectName.GetComponent<UiRect>()!.Offset);
     }
 
     [Fact]
