@@ -1,8 +1,11 @@
 #!/usr/bin/env bash
 # Records what the desktop sound output really plays: a private PulseAudio server with a null sink, parecord on
-# its monitor, while DeviceOutputCheck streams sounds to it. Prints the recording's level statistics.
+# its monitor, while DeviceOutputCheck streams sounds to it (or while the given command runs, e.g. a windowed
+# nighthouse under xvfb-run). Prints the recording's level statistics.
+#   record-audio.sh OUT.wav [COMMAND ARGS...]
 set -euo pipefail
 out=${1:-/tmp/nighthouse-audio.wav}
+shift || true
 repo=$(cd "$(dirname "$0")/../../.." && pwd)
 dir=$(mktemp -d)
 export PULSE_RUNTIME_PATH=$dir PULSE_STATE_PATH=$dir PULSE_SERVER=unix:$dir/native HOME=$dir
@@ -17,7 +20,11 @@ trap 'kill $server 2>/dev/null || true; rm -rf "$dir"' EXIT
 for _ in $(seq 50); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
 parecord -d rec.monitor --rate=44100 --channels=2 --file-format=wav "$out" &
 recorder=$!
-NIGHTHOUSE_AUDIO_DEVICE_CHECK=1 dotnet test "$repo/tests/Platform.Tests" --filter "FullyQualifiedName~DeviceOutputCheck" 2>&1 | grep -E "Passed!|Failed" || true
+if [ $# -gt 0 ]; then
+  "$@" || echo "the command ended with $?"
+else
+  NIGHTHOUSE_AUDIO_DEVICE_CHECK=1 dotnet test "$repo/tests/Platform.Tests" --filter "FullyQualifiedName~DeviceOutputCheck" 2>&1 | grep -E "Passed!|Failed" || true
+fi
 sleep 0.3
 kill -INT $recorder; wait $recorder 2>/dev/null || true
 echo "recorded $out"
