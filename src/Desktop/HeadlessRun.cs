@@ -43,7 +43,7 @@ public static class HeadlessRun
         if (!host.World.LoadNow(first)) return ScriptDriver.ExitScriptError;
         if (script == null)
         {
-            for (int i = 0; i < (int)(UnscriptedSeconds / HeadlessHost.FrameStep) && !App.QuitRequested; i++) host.RunFrame();
+            for (int i = 0; i < (int)MathF.Round(UnscriptedSeconds / HeadlessHost.FrameStep) && !App.QuitRequested; i++) host.RunFrame();
             Log.Write($"headless run ended in scene \"{host.World.ActiveScene.Name}\" after {host.World.Time.FrameCount} frames");
             return host.World.ErrorCount > 0 ? ScriptDriver.ExitFailed : ScriptDriver.ExitOk;
         }

@@ -36,16 +36,26 @@ public sealed partial class ScriptDriver
         return hit.GameObject.Transform.IsChildOf(target.Transform);
     }
 
-    /// <summary>
-    /// Tries spots on walkable floor around the target, aims from each, and keeps the one whose interaction ray
-    /// rests on the target at the distance nearest to <paramref name="distance"/> (never beyond the ray's length).
-    /// </summary>
+    /// <summary>Puts the player at the best spot <see cref="FindSpot"/> finds and aims at the object.</summary>
     private void Approach(string path, float distance)
     {
         var go = Probe.Object(World, path);
         var collider = TargetCollider(go, path);
         var rig = Rig();
         NeedGrid();
+        var spot = FindSpot(rig, go, collider, distance)
+            ?? throw new CheckFailed($"no spot on walkable floor from which the interaction ray reaches {path}");
+        rig.Body.Position = spot;
+        AimAt(rig, CentreOf(collider));
+    }
+
+    /// <summary>
+    /// Tries spots on walkable floor around the target, aims from each, and returns the body position whose
+    /// interaction ray rests on the target at the distance nearest to <paramref name="distance"/> (never beyond
+    /// the ray's length); null when no spot reaches it. The player's pose is left as it was.
+    /// </summary>
+    private Vector3? FindSpot(IPlayerRig rig, GameObject go, Collider collider, float distance)
+    {
         var nav = World.Navigation;
         var body = rig.Body;
         var (startPosition, startRotation, startPitch) = (body.Position, body.Rotation, rig.Pitch);
@@ -53,38 +63,38 @@ public sealed partial class ScriptDriver
         var centre = CentreOf(collider);
         // How high the body stands above its floor, kept at every spot tried.
         float lift = nav.NearestWalkable(startPosition) is { } floor && startPosition.Y - floor.Y is >= 0f and < 3f ? startPosition.Y - floor.Y : 0f;
-
         Vector3? best = null;
         float bestError = float.MaxValue;
         const int Directions = 32;
-        for (float radius = 0.1f; radius <= rig.RayLength + 2f; radius += 0.1f)
+        try
         {
-            for (int k = 0; k < Directions; k++)
+            for (float radius = 0.1f; radius <= rig.RayLength + 2f; radius += 0.1f)
             {
-                float a = k * MathF.Tau / Directions;
-                var spot = new Vector3(centre.X + radius * MathF.Sin(a), centre.Y, centre.Z + radius * MathF.Cos(a));
-                if (nav.NearestWalkable(spot) is not { } onFloor) continue;
-                if (MathF.Abs(onFloor.X - spot.X) > 1e-3f || MathF.Abs(onFloor.Z - spot.Z) > 1e-3f) continue;
-                body.Position = onFloor + new Vector3(0, lift, 0);
-                if (AimAt(rig, centre) != null) continue;
-                if (!RayRestsOn(rig, go, out float hitDistance)) continue;
-                float error = MathF.Abs(hitDistance - wanted);
-                if (error < bestError)
+                for (int k = 0; k < Directions; k++)
                 {
-                    bestError = error;
-                    best = body.Position;
+                    float a = k * MathF.Tau / Directions;
+                    var spot = new Vector3(centre.X + radius * MathF.Sin(a), centre.Y, centre.Z + radius * MathF.Cos(a));
+                    if (nav.NearestWalkable(spot) is not { } onFloor) continue;
+                    if (MathF.Abs(onFloor.X - spot.X) > 1e-3f || MathF.Abs(onFloor.Z - spot.Z) > 1e-3f) continue;
+                    body.Position = onFloor + new Vector3(0, lift, 0);
+                    if (AimAt(rig, centre) != null) continue;
+                    if (!RayRestsOn(rig, go, out float hitDistance)) continue;
+                    float error = MathF.Abs(hitDistance - wanted);
+                    if (error < bestError)
+                    {
+                        bestError = error;
+                        best = body.Position;
+                    }
                 }
+                if (bestError < 0.05f) break;
             }
-            if (bestError < 0.05f) break;
         }
-        if (best is not { } chosen)
+        finally
         {
             body.SetPositionAndRotation(startPosition, startRotation);
             rig.Pitch = startPitch;
-            throw new CheckFailed($"no spot on walkable floor from which the interaction ray reaches {path}");
         }
-        body.Position = chosen;
-        AimAt(rig, centre);
+        return best;
     }
 
     /// <summary>
@@ -102,13 +112,20 @@ public sealed partial class ScriptDriver
         var route = new List<Vector3>();
         int limit = FramesFor(WalkSeconds);
         bool arrived = false;
+        // Head for a spot from which the ray can reach the object (round a glass case, not up against it).
+        var spot = FindSpot(rig, go, collider, WalkArrival * 0.75f);
         try
         {
             for (int frame = 0; frame < limit && !_quit; frame++)
             {
                 var centre = CentreOf(collider);
                 var origin = rig.RayOrigin.Position;
-                if (!arrived && SurfaceDistance(origin, collider, centre) <= WalkArrival) arrived = true;
+                if (!arrived)
+                {
+                    arrived = spot is { } s
+                        ? Flat(s - rig.Body.Position).Length() < 0.2f
+                        : SurfaceDistance(origin, collider, centre) <= WalkArrival;
+                }
                 if (arrived)
                 {
                     if (RayRestsOn(rig, go, out _)) return;
@@ -119,14 +136,16 @@ public sealed partial class ScriptDriver
                 {
                     if (frame % 30 == 0 || route.Count == 0)
                     {
-                        var goal = nav.NearestWalkable(centre, rig.Body.Position) ?? centre;
+                        var goal = spot ?? nav.NearestWalkable(centre, rig.Body.Position) ?? centre;
                         if (!nav.FindPath(rig.Body.Position, goal, route))
                             throw new CheckFailed($"no walkable path from the player to {path}");
                     }
-                    var next = NextPoint(route, rig.Body.Position) ?? centre;
+                    var next = NextPoint(route, rig.Body.Position) ?? spot ?? centre;
                     float turn = YawTowards(rig, next);
                     // Walk while roughly facing the next point; turn on the spot otherwise.
                     float push = MathF.Abs(turn) < 30f ? 1f : MathF.Abs(turn) < 60f ? 0.3f : 0f;
+                    // Ease off near the end so the last steps do not overshoot the spot.
+                    if (spot is { } end) push *= Math.Clamp(Flat(end - rig.Body.Position).Length() / 0.6f, 0.25f, 1f);
                     World.Input.HoldAxis("Joystick", new Vector2(0f, push));
                     World.Input.HoldAxis("Touchpad", new Vector2(LookStep(turn), LookStep(-rig.Pitch)));
                 }
@@ -153,6 +172,8 @@ public sealed partial class ScriptDriver
             return hit.Distance;
         return d;
     }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     private static Vector3? NextPoint(List<Vector3> route, Vector3 body)
     {
