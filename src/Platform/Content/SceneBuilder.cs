@@ -98,10 +98,10 @@ internal sealed partial class SceneBuilder
             }
             else
             {
-                var node = _files.Load(path, shown, _errors, out _);
+                var node = _files.Load(path, shown, _errors, out var empty);
                 if (node is YMap m) root = m;
                 else if (node != null) _errors.Add(Spot.Of(shown, node), $"a prefab file is one object (a mapping), not {YamlFiles.Kind(node)}");
-                else if (_errors.Count == 0) _errors.Add(new Spot(shown, 1, 1), "a prefab file is one object; this one is empty");
+                else if (empty) _errors.Add(new Spot(shown, 1, 1), "a prefab file is one object; this one is empty");
             }
             entry = (shown, root);
             _prefabFiles[name] = entry;

@@ -132,6 +132,7 @@ public sealed class PrefabTests : IDisposable
 
     [Theory]
     [InlineData("- prefab: Loop\n", "prefabs/Loop.yaml", "name: Loop\nchildren:\n  - prefab: Loop\n", "content/prefabs/Loop.yaml:3:13: /Loop: prefab Loop contains itself")]
+    [InlineData("- name: A\n  layer: Nowhere\n- prefab: Hollow\n", "prefabs/Hollow.yaml", "# nothing here\n", "content/prefabs/Hollow.yaml:1:1: a prefab file is one object; this one is empty")]
     [InlineData("- prefab: Door\n  overrides:\n    Hinge/Knob:\n      active: false\n", null, null, "content/scenes/Bad.yaml:3:5: /Door: overrides: Hinge/Knob: no object Knob under /Door/Hinge")]
     [InlineData("- prefab: Door\n  components:\n    - type: Probe\n      needed: ~\n", null, null, "content/scenes/Bad.yaml:4:15: /Door: Probe.needed: required, left empty")]
     [InlineData("- prefab: Door\n  components:\n    - type: Probe\n      needed: ../Door\n", null, null, "content/scenes/Bad.yaml:4:15: /Door: Probe.needed: reference to nothing: ../Door: leads above")]
@@ -143,6 +144,6 @@ public sealed class PrefabTests : IDisposable
         _content.Write("scenes/Bad.yaml", scene);
         var errors = new List<string>();
         Assert.Null(_content.Provider().PrepareFile(Path.Combine(_content.Root, "scenes", "Bad.yaml"), errors));
-        Assert.True(errors.Count == 1 && errors[0].StartsWith(expected, StringComparison.Ordinal), string.Join("\n", errors));
+        Assert.True(errors.Count(e => !e.Contains("unknown layer")) == 1 && errors.Any(e => e.StartsWith(expected, StringComparison.Ordinal)), string.Join("\n", errors));
     }
 }
