@@ -125,7 +125,7 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
     }
 
     private void DrawLabel(Label label, RectangleF rect, float scale) =>
-        DrawText(label.Text, rect, label.FontSize * scale, label.Color, label.Alignment, label.Wrap);
+        DrawText(label.Text, rect, label.FontSize * scale, UiSystem.TintOf(label), label.Alignment, label.Wrap);
 
     // ---- drawing helpers for overlays drawn outside the canvases (the ad stand-ins) ------------
 

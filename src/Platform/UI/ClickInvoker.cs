@@ -19,14 +19,19 @@ internal static class ClickInvoker
             return;
         }
         var method = Find(target.GetType(), binding.Method, binding.Argument);
+        object?[] args = Array.Empty<object?>();
+        if (method?.GetParameters() is [var parameter])
+        {
+            // Methods are cached by the argument's type, so a value of that type may still not convert.
+            if (TryConvert(binding.Argument, parameter.ParameterType, out var converted)) args = [converted];
+            else method = null;
+        }
         if (method == null)
         {
             Log.Error($"click on {source.GameObject.Path}: {target.GetType().Name} has no public method {binding.Method} " +
                       (binding.Argument == null ? "without arguments" : $"taking {binding.Argument}"));
             return;
         }
-        var parameters = method.GetParameters();
-        object?[] args = parameters.Length == 0 ? Array.Empty<object?>() : [Convert(binding.Argument, parameters[0].ParameterType)];
         world.Guard(target, $"click {binding.Method}", () => method.Invoke(target, args));
     }
 
@@ -52,15 +57,18 @@ internal static class ClickInvoker
         }
     }
 
-    private static bool CanConvert(object? value, Type to)
+    private static bool CanConvert(object? value, Type to) => TryConvert(value, to, out _);
+
+    private static bool TryConvert(object? value, Type to, out object? converted)
     {
         try
         {
-            Convert(value, to);
+            converted = Convert(value, to);
             return true;
         }
         catch (Exception ex) when (ex is InvalidCastException or FormatException or OverflowException or ArgumentException)
         {
+            converted = null;
             return false;
         }
     }

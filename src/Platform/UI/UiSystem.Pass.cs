@@ -88,7 +88,11 @@ public sealed partial class UiSystem
     private void Click(Button button)
     {
         LastClicked = button;
-        foreach (var binding in button.OnClick.ToArray()) ClickInvoker.Invoke(_world, button, binding);
+        foreach (var binding in button.OnClick.ToArray())
+        {
+            try { ClickInvoker.Invoke(_world, button, binding); }
+            catch (Exception ex) { _world.ReportError(button, $"click {binding.Method}", ex); }
+        }
         try { button.RaiseClicked(); }
         catch (Exception ex) { _world.ReportError(button, "clicked", ex); }
     }

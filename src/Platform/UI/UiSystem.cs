@@ -165,6 +165,17 @@ public sealed partial class UiSystem
     /// <summary>The button a touch at this point would press (interactable or not), or null.</summary>
     public Button? ButtonAt(Vector2 point) => ButtonOf(HitTest(point));
 
+    /// <summary>A label's colour, faded like its button's disabled look when it sits on a button that is not interactable.</summary>
+    public static Vector4 TintOf(Label label)
+    {
+        for (var t = label.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Button>() is not { IsLive: true } b) continue;
+            return b.Interactable ? label.Color : label.Color with { W = label.Color.W * b.DisabledColor.W };
+        }
+        return label.Color;
+    }
+
     /// <summary>The tint a widget's image is drawn with: its colour, times its button's pressed or disabled look.</summary>
     public static Vector4 TintOf(Image image)
     {

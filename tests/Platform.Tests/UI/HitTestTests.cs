@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Input;
+using Nighthouse.Platform.Scenes;
 using Nighthouse.Platform.UI;
 
 namespace Nighthouse.Platform.Tests.UI;
@@ -167,5 +168,56 @@ public class HitTestTests
         input.QueueTouch(new Touch(0, Centre, TouchPhase.Ended));
         host.Frames(1);
         Assert.Empty(rec.Calls);
+    }
+}
+
+public sealed class ArgumentRecorder : Behaviour
+{
+    public readonly List<string> Calls = new();
+
+    public void Index(int i) => Calls.Add($"int {i}");
+
+    public void Word(string s) => Calls.Add($"string {s}");
+
+    public void Level(float f) => Calls.Add($"float {f.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+
+    public void Pick(Application.SystemLanguage l) => Calls.Add($"enum {l}");
+}
+
+public class ClickArgumentTests
+{
+    [Theory]
+    [InlineData("Index", 3L, "int 3")]
+    [InlineData("Index", "4", "int 4")]
+    [InlineData("Word", 7L, "string 7")]
+    [InlineData("Level", 0.5, "float 0.5")]
+    [InlineData("Pick", "Korean", "enum Korean")]
+    [InlineData("Index", null, "int 0")]
+    public void A_click_argument_from_a_scene_file_is_converted_to_the_methods_parameter(string method, object? argument, string expected)
+    {
+        using var host = new HeadlessHost();
+        var rec = host.World.CreateObject("rec").AddComponent<ArgumentRecorder>();
+        var b = UiFixture.Button(UiFixture.Canvas(host.World), "b", 100, 100, 100, 100);
+        b.OnClick.Add(new ClickBinding { Target = rec, Method = method, Argument = argument });
+        Assert.NotNull(ClickBinding.Resolve(typeof(ArgumentRecorder), method, argument));
+        UiFixture.Tap(host, new Vector2(150, 150));
+        Assert.Equal(new[] { expected }, rec.Calls);
+    }
+
+    [Fact]
+    public void A_click_naming_no_such_method_is_logged_and_the_rest_of_the_list_runs()
+    {
+        using var host = new HeadlessHost();
+        var rec = host.World.CreateObject("rec").AddComponent<ArgumentRecorder>();
+        var b = UiFixture.Button(UiFixture.Canvas(host.World), "b", 100, 100, 100, 100);
+        b.OnClick.Add(new ClickBinding { Target = rec, Method = "Missing" });
+        b.OnClick.Add(new ClickBinding { Target = rec, Method = "Index", Argument = "not a number" });
+        b.OnClick.Add(new ClickBinding { Target = rec, Method = "Word", Argument = "ok" });
+        var lines = new List<string>();
+        using var _ = Application.Log.Attach((_, text) => lines.Add(text));
+        UiFixture.Tap(host, new Vector2(150, 150));
+        Assert.Equal(new[] { "string ok" }, rec.Calls);
+        Assert.Contains(lines, l => l.Contains("no public method Missing"));
+        Assert.Contains(lines, l => l.Contains("no public method Index taking not a number"));
     }
 }
