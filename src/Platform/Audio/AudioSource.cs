@@ -42,7 +42,15 @@ public sealed class AudioSource : Component
         }
     }
 
-    [SceneData] public float Volume { get; set; } = 1f;
+    private float _volume = 1f;
+
+    /// <summary>0 to 1; anything else is clamped (and a non-number is silence).</summary>
+    [SceneData]
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
     [SceneData] public bool Loop { get; set; }
 
     /// <summary>Starts the clip whenever the source becomes enabled and active.</summary>
@@ -121,7 +129,7 @@ public sealed class AudioSource : Component
         if (clip == null || !IsLive) return;
         if (_shotCount == MaxOneShots) RemoveShot(0);
         if (_shotCount == _shots.Length) Array.Resize(ref _shots, _shots.Length * 2);
-        _shots[_shotCount++] = new Voice(clip, volume, 0);
+        _shots[_shotCount++] = new Voice(clip, float.IsFinite(volume) ? Math.Max(0f, volume) : 0f, 0);
     }
 
     /// <summary>The clips sounding now: the own clip (when playing) and the one-shots.</summary>

@@ -107,7 +107,11 @@ public sealed class AudioSystem
             s.HasLastGain = true;
         }
         Tails.Mix(block, frames, rate);
-        for (int i = 0; i < block.Length; i++) block[i] = Math.Clamp(block[i], -1f, 1f);
+        for (int i = 0; i < block.Length; i++)
+        {
+            float v = block[i];
+            block[i] = float.IsNaN(v) ? 0f : Math.Clamp(v, -1f, 1f);
+        }
         _output.Write(block);
     }
 
@@ -119,9 +123,9 @@ public sealed class AudioSystem
         var offset = s.Transform.Position - lt.Position;
         float d = offset.Length();
         float gain = SpatialGain(d, s.MinDistance, s.MaxDistance) * master;
-        if (gain <= 0f) return default;
+        if (!(gain > 0f)) return default; // also a position or distance that is not a number: that source alone is silent
         // A gentle pan: never fully one-sided, so a source beside the listener stays in both ears.
-        float pan = d > 1e-4f ? Vector3.Dot(offset / d, lt.Right) * 0.6f : 0f;
+        float pan = d > 1e-4f ? Math.Clamp(Vector3.Dot(offset / d, lt.Right) * 0.6f, -0.6f, 0.6f) : 0f;
         float angle = (pan + 1f) * MathF.PI * 0.25f;
         return new StereoGain(gain * MathF.Cos(angle) * Sqrt2, gain * MathF.Sin(angle) * Sqrt2);
     }

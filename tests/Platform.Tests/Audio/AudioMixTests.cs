@@ -34,6 +34,25 @@ public class AudioMixTests
         Assert.InRange(PeakAt(31f, spatial: false), 0.45f, 0.55f);
     }
 
+    [Fact]
+    public void A_source_with_a_volume_or_place_that_is_not_a_number_is_silent_alone()
+    {
+        using var host = new HeadlessHost();
+        var cam = host.World.CreateObject("Main Camera");
+        cam.Tag = Camera.MainTag;
+        cam.AddComponent<Camera>();
+        var good = Source(host.World, Tone("music", 2f, amplitude: 0.5f), loop: true);
+        var badVolume = Source(host.World, Tone("hum", 2f), loop: true);
+        badVolume.Volume = float.NaN;
+        var badPlace = Source(host.World, Tone("hum", 2f), loop: true);
+        badPlace.Spatial = true;
+        badPlace.Transform.Position = new Vector3(float.NaN, 0, 0);
+        badPlace.PlayOneShot(Tone("door", 1f), float.PositiveInfinity);
+        foreach (var s in new[] { good, badVolume, badPlace }) s.Play();
+        host.Frames(3);
+        Assert.InRange(Output(host.World).LastPeak, 0.45f, 0.55f);
+    }
+
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(1f, 1f)]
