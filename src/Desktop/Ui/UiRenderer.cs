@@ -23,6 +23,10 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
     private readonly SpriteTextures _textures = new();
     private Scene? _scannedScene;
 
+    // Laid-out lines by text, size, width and wrap, so a steady interface lays out nothing per frame.
+    private readonly Dictionary<(string Text, float Size, float Width, bool Wrap), (string Line, float Width)[]> _layouts = new();
+    private uint _layoutFont;
+
     public UiRenderer(SystemLanguage? language = null)
     {
         _font = new UiFont(language ?? App.Language);
@@ -141,14 +145,30 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
         var font = _font.Font;
         float size = _font.DrawSize(sizePixels);
         float spacing = TextLayout.Spacing(font, size, _font.IsBuiltIn);
-        var lines = TextLayout.Lines(font, text, size, spacing, windowRect.Width, wrap);
-        for (int i = 0; i < lines.Count; i++)
+        var lines = LinesOf(text, size, spacing, windowRect.Width, wrap);
+        for (int i = 0; i < lines.Length; i++)
         {
-            if (lines[i].Length == 0) continue;
-            float width = TextLayout.Measure(font, lines[i], size, spacing);
-            var at = TextLayout.LinePosition(windowRect, align, i, lines.Count, width, size);
-            Raylib.DrawTextEx(font, lines[i], new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, c);
+            var (line, width) = lines[i];
+            if (line.Length == 0) continue;
+            var at = TextLayout.LinePosition(windowRect, align, i, lines.Length, width, size);
+            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, c);
         }
+    }
+
+    private (string Line, float Width)[] LinesOf(string text, float size, float spacing, float width, bool wrap)
+    {
+        var font = _font.Font;
+        if (_layoutFont != font.Texture.Id || _layouts.Count > 1024)
+        {
+            _layouts.Clear();
+            _layoutFont = font.Texture.Id;
+        }
+        var key = (text, size, wrap ? width : 0f, wrap);
+        if (_layouts.TryGetValue(key, out var cached)) return cached;
+        var lines = TextLayout.Lines(font, text, size, spacing, width, wrap)
+            .Select(l => (l, TextLayout.Measure(font, l, size, spacing))).ToArray();
+        _layouts[key] = lines;
+        return lines;
     }
 
     /// <summary>A sprite stretched over a window rect (pixels), tinted.</summary>
