@@ -64,9 +64,9 @@ public sealed class DesktopInput : IDesktopInput
         input.LookSensitivity = Sensitivity;
         input.InvertLook = InvertLook;
 
-        // Escape also frees the cursor, so the pause menu it opens can be clicked.
-        bool release = MouseCaptured && f.Keys.Contains("Escape");
-        if (f.ToggleCapture || release)
+        // Escape also frees the cursor, so the pause menu it opens can be clicked; so does an ad overlay.
+        bool release = MouseCaptured && (f.Keys.Contains("Escape") || input.Blocked);
+        if ((f.ToggleCapture && !input.Blocked) || release)
         {
             MouseCaptured = !MouseCaptured;
             // The first delta after capturing is the whole jump of the cursor to the window's centre.

@@ -107,6 +107,14 @@ public class DesktopInputTests
         device.Keys.Add("Escape");
         Step(host, input, device);
         Assert.False(input.MouseCaptured);
+        device.Keys.Clear();
+        device.ToggleCapture = true;
+        Step(host, input, device);
+        Assert.True(input.MouseCaptured);
+        device.ToggleCapture = false;
+        host.World.Input.Blocked = true;
+        Step(host, input, device);
+        Assert.False(input.MouseCaptured);
     }
 
     [Fact]
