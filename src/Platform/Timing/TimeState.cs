@@ -7,13 +7,25 @@ public sealed class TimeState
     public const float MaximumDelta = 0.3333f;
     public const int MaxStepsPerFrame = 16;
 
-    /// <summary>Process-wide, like the progress record: a scene loaded while paused stays paused.</summary>
-    public static float Scale { get; set; } = 1f;
+    /// <summary>The largest time scale taken; larger values (and infinity) are clamped to it.</summary>
+    public const float MaximumScale = 100f;
+
+    private static float _scale = 1f;
+
+    /// <summary>
+    /// Process-wide, like the progress record: a scene loaded while paused stays paused. A negative or NaN scale
+    /// is taken as 0, so time never runs backwards or turns NaN (which would wake every waiting routine at once).
+    /// </summary>
+    public static float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsNaN(value) || value < 0f ? 0f : MathF.Min(value, MaximumScale);
+    }
 
     public float TimeScale
     {
         get => Scale;
-        set => Scale = value < 0f ? 0f : value;
+        set => Scale = value;
     }
 
     /// <summary>Scaled seconds since the world began (double so long runs keep their precision).</summary>
@@ -35,7 +47,8 @@ public sealed class TimeState
     /// <summary>Starts a frame; returns how many fixed steps it runs.</summary>
     internal int BeginFrame(float unscaledDelta)
     {
-        if (unscaledDelta < 0f) unscaledDelta = 0f;
+        // A host's bad frame time (negative, NaN, infinite) counts as no time rather than poisoning every clock.
+        if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTimeExact += unscaledDelta;

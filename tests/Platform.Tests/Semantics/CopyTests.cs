@@ -86,3 +86,22 @@ public class CopyTests
         Assert.Equal(expected.Length > 0, copy.ActiveInHierarchy);
     }
 }
+
+public class CopyOfDisabledTests
+{
+    [Fact]
+    public void A_disabled_behaviour_is_copied_disabled_and_starts_once_enabled()
+    {
+        using var host = new HeadlessHost();
+        var a = Make.Noter(host.World, "A");
+        a.Enabled = false;
+        var copy = host.World.Copy(a.GameObject).GetComponent<Noter>()!;
+        Assert.False(copy.Enabled);
+        Journal.Lines.Clear();
+        host.Frames(1);
+        Assert.Empty(Journal.Only("start", "frame"));
+        copy.Enabled = true;
+        host.Frames(1);
+        Assert.Equal(new[] { "start A", "frame A" }, Journal.Only("start", "frame"));
+    }
+}

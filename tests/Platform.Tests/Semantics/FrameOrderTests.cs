@@ -100,3 +100,38 @@ public sealed class StepProbe : Nighthouse.Platform.Scenes.Behaviour
     protected internal override void OnFixedStep() => Seen?.Add(World.Time.DeltaTime);
     protected internal override void OnFrame() => Seen?.Add(World.Time.DeltaTime);
 }
+
+public class TimeRobustnessTests
+{
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 100f)]
+    [InlineData(2.5f, 2.5f)]
+    public void A_time_scale_is_never_negative_nor_NaN(float asked, float taken)
+    {
+        using var host = new HeadlessHost();
+        host.World.Time.TimeScale = asked;
+        Assert.Equal(taken, host.World.Time.TimeScale);
+        host.Frames(3);
+        Assert.True(host.World.Time.TimeExact >= 0 && double.IsFinite(host.World.Time.TimeExact));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-0.5f)]
+    public void A_bad_frame_time_from_a_host_counts_as_no_time_and_waiting_routines_keep_waiting(float delta)
+    {
+        using var host = new HeadlessHost();
+        var a = Make.Noter(host.World, "A");
+        host.Frames(1);
+        a.StartRoutine(a.Every(1f, "wait"));
+        Journal.Lines.Clear();
+        host.World.RunFrame(delta);
+        host.World.RunFrame(delta);
+        Assert.Empty(Journal.Only("wait"));
+        Assert.Equal(1f / 60f, host.World.Time.UnscaledTime, 5);
+        Assert.Equal(2, Journal.Lines.Count(l => l == "frame A"));
+    }
+}
