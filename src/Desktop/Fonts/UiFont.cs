@@ -28,11 +28,15 @@ public sealed class UiFont : IDisposable
     private bool _ownsFont;
     private float _heightPerEm = 1f;
 
-    public UiFont(SystemLanguage language)
+    public UiFont(SystemLanguage language) : this(FontLocator.Cjk(language), FontLocator.Latin())
+    {
+    }
+
+    /// <summary>With the faces given (null when not installed); the other constructor asks fontconfig.</summary>
+    public UiFont(FontFace? cjk, FontFace? latin)
     {
         for (int c = 32; c < 127; c++) _wanted.Add(c);
-        var cjk = FontLocator.Cjk(language);
-        var face = cjk ?? FontLocator.Latin();
+        var face = cjk ?? latin;
         if (face is { } f)
         {
             try
@@ -54,6 +58,8 @@ public sealed class UiFont : IDisposable
             Log.Warning("no interface font found through fontconfig; using the built-in font");
         }
         _font = Raylib.GetFontDefault();
+        // One warning in all: without any face, CJK text needs no second one.
+        _warnedCjk = _face == null;
     }
 
     /// <summary>What is in use, for the log.</summary>

@@ -132,4 +132,27 @@ public sealed class UiWindowTests
         Assert.Equal(2, TextLayout.Lines(font, "one\ntwo", 24, 0, 1000, wrap: true).Count);
         Assert.True(ui.Font.LastBuildMilliseconds < 1000, $"the atlas took {ui.Font.LastBuildMilliseconds:0} ms");
     }
+
+    [WindowFact]
+    public void Without_an_installed_font_text_draws_with_the_built_in_font_after_one_warning()
+    {
+        using var host = new DesktopHost(contentRoot: ContentRoot());
+        var warnings = new List<string>();
+        using var _ = Platform.Application.Log.Attach((level, text) => { if (level == Platform.Application.LogLevel.Warning) warnings.Add(text); });
+        using (var none = new Nighthouse.Desktop.Fonts.UiFont(cjk: null, latin: null))
+        {
+            none.Require("Start 夜の家");
+            none.Refresh();
+            Assert.True(none.IsBuiltIn);
+            Assert.True(Raylib.IsFontValid(none.Font));
+        }
+        var missing = new Nighthouse.Desktop.Fonts.FontFace("/nonexistent/font.ttf", 0, "Gone");
+        using (var gone = new Nighthouse.Desktop.Fonts.UiFont(cjk: null, latin: missing))
+        {
+            gone.Refresh();
+            Assert.True(gone.IsBuiltIn);
+        }
+        Assert.Equal(2, warnings.Count);
+        Assert.All(warnings, w => Assert.Contains("built-in font", w));
+    }
 }
