@@ -1,5 +1,6 @@
 // A small room for the driver's end-to-end tests and the helper that runs a script against it.
 using System.Numerics;
+using Nighthouse.Platform.Animation;
 using Nighthouse.Platform.Application;
 using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Hosting.Driver;
@@ -86,6 +87,7 @@ public static class DriverFixture
         var door = world.CreateObject("Door", room.Transform);
         door.Tag = "jiguan";
         door.AddComponent<BoxCollider>();
+        door.AddComponent<AnimationController>();
         lamp.AddComponent<Lamp>().target = door;
         var second = world.CreateObject("Lamp", room.Transform);
         second.AddComponent<Lamp>().intensity = 3f;

@@ -147,7 +147,7 @@ public class DriverScriptTests
         var result = DriverFixture.Run("tree /Room");
         Assert.Equal("Room (active) [Transform]", result.Lines[0]);
         Assert.Contains("  Lamp[1] (inactive) [Transform, Lamp]", result.Lines);
-        Assert.Contains("  Door (active) [Transform, BoxCollider]", result.Lines);
+        Assert.Contains("  Door (active) [Transform, BoxCollider, AnimationController]", result.Lines);
     }
 
     [Fact]
@@ -227,6 +227,16 @@ public class DriverScriptTests
         var result = DriverFixture.Run("quit\nframes three");
         Assert.Equal(2, result.Code);
         Assert.Equal(0, DriverFixture.Run("quit\nget /Nothing active").Code);
+    }
+
+    [Fact]
+    public void Anim_reads_and_writes_a_controllers_parameters_and_reads_its_state()
+    {
+        var result = DriverFixture.Run("set /Room/Door anim.Open true\nexpect /Room/Door anim.Open true\nexpect /Room/Door anim.Closed false\nget /Room/Door anim.state\nset /Room/Door anim.state x");
+        Assert.Equal(2, result.Code);
+        Assert.Equal("/Room/Door anim.state = ", result.Lines[0]);
+        Assert.Equal("FAIL line 5: anim.state is read-only: set the parameters that lead to the state", result.Lines[1]);
+        Assert.Equal(2, DriverFixture.Run("get /Room/Lamp anim.state").Code);
     }
 
     [Theory]

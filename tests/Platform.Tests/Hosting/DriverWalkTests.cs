@@ -56,4 +56,22 @@ public class DriverWalkTests
         Assert.DoesNotContain("FAIL line 1", output);
         Assert.Contains("FAIL line 2: expected Time frameCount = 3600", output);
     }
+
+    [Fact]
+    public void Place_puts_the_body_at_a_position_and_yaw()
+    {
+        var (code, output, _, _) = Run("place 1 1 -3 90\nexpect /Player position (1, 1, -3)\nexpect /Player euler.y 90\nexpect /Player euler (0, 450, 0)");
+        Assert.True(code == 0, output);
+    }
+
+    [Theory]
+    [InlineData("place 0 1 3.8\naim /Box", 0, true)]
+    [InlineData("place -4 1 -3.9\naim /High", 1, false)]
+    [InlineData("aim /Nothing", 2, false)]
+    public void Aim_turns_yaw_and_look_pitch_to_the_colliders_centre_within_the_look_limits(string script, int code, bool onBox)
+    {
+        var result = Run(script);
+        Assert.True(code == result.Code, result.Output);
+        Assert.Equal(onBox, result.RayOnBox);
+    }
 }
