@@ -58,15 +58,27 @@ public class RenderBench
         // Interleave the two in blocks so machine load drifts affect both alike.
         var game = new List<double>();
         var plain = new List<double>();
+        double gameCpu = 0, plainCpu = 0;
         for (int block = 0; block < 6; block++)
         {
-            game.AddRange(Time(frames / 6, host.RunFrame));
-            plain.AddRange(Time(frames / 6, bare.Frame));
+            gameCpu += Cpu(() => game.AddRange(Time(frames / 6, host.RunFrame)));
+            plainCpu += Cpu(() => plain.AddRange(Time(frames / 6, bare.Frame)));
         }
         Report("game frame", game);
         Report("bare raylib frame", plain);
+        // Processor time over all threads (the software rasteriser's included) barely moves with other load on the machine.
+        Console.WriteLine($"processor time a frame: game {gameCpu / game.Count:F2} ms, bare {plainCpu / plain.Count:F2} ms (ratio {gameCpu / game.Count / (plainCpu / plain.Count):F2})");
         Console.WriteLine($"ratio game/bare (median): {Median(game) / Median(plain):F2}");
         return 0;
+    }
+
+    private static double Cpu(Action run)
+    {
+        var process = Process.GetCurrentProcess();
+        var before = process.TotalProcessorTime;
+        run();
+        process.Refresh();
+        return (process.TotalProcessorTime - before).TotalMilliseconds;
     }
 
     private static List<double> Time(int n, Action frame)

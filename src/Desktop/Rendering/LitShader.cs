@@ -11,6 +11,7 @@ internal sealed class LitShader : IDisposable
 {
     private readonly int _viewPos, _lightCount, _lightPos, _lightColour, _lightDir, _lightParams;
     private readonly int _ambient, _fogColour, _fogDensity, _brightness, _uvScale, _specular, _shininess;
+    private readonly int _vignette, _grain, _time, _resolution;
     private readonly Vector3[] _pos = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _col = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _dir = new Vector3[ShaderSources.MaxLights];
@@ -33,6 +34,10 @@ internal sealed class LitShader : IDisposable
         _uvScale = Loc("uvScale");
         _specular = Loc("specular");
         _shininess = Loc("shininess");
+        _vignette = Loc("vignette");
+        _grain = Loc("grain");
+        _time = Loc("time");
+        _resolution = Loc("resolution");
     }
 
     public Shader Shader { get; }
@@ -42,7 +47,7 @@ internal sealed class LitShader : IDisposable
 
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    public void SetFrame(Vector3 eye, IReadOnlyList<ShaderLight> lights, RenderSettings settings)
+    public void SetFrame(Vector3 eye, IReadOnlyList<ShaderLight> lights, RenderSettings settings, float time = 0f)
     {
         int count = Math.Min(lights.Count, ShaderSources.MaxLights);
         for (int i = 0; i < count; i++)
@@ -67,6 +72,12 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogColour, settings.FogColour, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, settings.FogDensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _brightness, Math.Clamp(settings.Brightness, 0.1f, 4f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _vignette, settings.Vignette, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _grain, settings.Grain, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _time, time, ShaderUniformDataType.Float);
+        // The current target's size: the scaled render texture while the 3D view is drawn.
+        var size = new Vector2(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Raylib.SetShaderValue(Shader, _resolution, size, ShaderUniformDataType.Vec2);
     }
 
     public void SetSurface(MaterialDef def)

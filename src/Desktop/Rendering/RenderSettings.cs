@@ -23,6 +23,9 @@ public sealed class RenderSettings
 
     public float Grain { get; set; } = 0.035f;
 
+    /// <summary>Draw depth first so the lit shader runs once a pixel (a win on the software rasteriser, where shading dominates).</summary>
+    public bool DepthPrepass { get; set; } = true;
+
     public bool Torch { get; set; } = true;
     public Vector3 TorchColour { get; set; } = new(1f, 0.92f, 0.75f);
     public float TorchIntensity { get; set; } = 4.5f;

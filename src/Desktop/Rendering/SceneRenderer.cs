@@ -18,6 +18,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<MeshRenderer, DynamicModel> _dynamic = new();
     private readonly List<MeshRenderer> _gone = new();
     private readonly LightGatherer _lights;
+    private readonly DepthPass _depth = new();
+    private readonly List<(Mesh Mesh, GpuMaterial Material, Matrix4x4 Matrix)> _drawList = new();
     private bool _staticDirty = true;
     private int _frame;
 
@@ -76,15 +78,36 @@ public sealed class SceneRenderer : IDisposable
         };
         Rlgl.SetClipPlanes(MathF.Max(0.001f, camera.Near), MathF.Max(camera.Near + 0.01f, camera.Far));
         Raylib.BeginMode3D(rl);
-        _shader.SetFrame(rl.Position, _lights.Gather(_world, t), _settings);
+        _shader.SetFrame(rl.Position, _lights.Gather(_world, t), _settings, _world.Time.UnscaledTime);
+        CollectDynamic();
+        if (_settings.DepthPrepass)
+        {
+            DepthPass.Begin();
+            _static.DrawDepth(_materials, _depth.Material);
+            foreach (var (mesh, gpu, matrix) in _drawList) DrawOne(mesh, gpu.Def, _depth.Material, matrix);
+            DepthPass.End();
+        }
         _static.Draw(_materials, _shader);
-        DrawDynamic();
+        foreach (var (mesh, gpu, matrix) in _drawList)
+        {
+            _shader.SetSurface(gpu.Def);
+            DrawOne(mesh, gpu.Def, gpu.Material, matrix);
+        }
         if (ShowDebug) DebugOverlay.Draw(_world, eye);
         Raylib.EndMode3D();
     }
 
-    private void DrawDynamic()
+    private static void DrawOne(Mesh mesh, MaterialDef def, Material material, Matrix4x4 matrix)
     {
+        if (def.DoubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(mesh, material, matrix);
+        if (def.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The moving objects' meshes and matrices this frame; models of objects that are gone are freed.</summary>
+    private void CollectDynamic()
+    {
+        _drawList.Clear();
         foreach (var go in _world.Objects)
         {
             if (!go.ActiveInHierarchy) continue;
@@ -95,11 +118,8 @@ public sealed class SceneRenderer : IDisposable
                 var model = ModelFor(r);
                 var gpu = _materials.Get(r.Material);
                 var pose = Matrix4x4.CreateFromQuaternion(r.Transform.Rotation) * Matrix4x4.CreateTranslation(r.Transform.Position);
-                _shader.SetSurface(gpu.Def);
-                if (gpu.Def.DoubleSided) Rlgl.DisableBackfaceCulling();
                 // Raylib's matrices are column-major: hand it the transpose of the mirrored row-vector matrix.
-                Raylib.DrawMesh(model.Mesh, gpu.Material, Matrix4x4.Transpose(MirrorZ * pose * MirrorZ));
-                if (gpu.Def.DoubleSided) Rlgl.EnableBackfaceCulling();
+                _drawList.Add((model.Mesh, gpu, Matrix4x4.Transpose(MirrorZ * pose * MirrorZ)));
             }
         }
         foreach (var (r, m) in _dynamic)
@@ -144,6 +164,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var m in _dynamic.Values) Raylib.UnloadMesh(m.Mesh);
         _dynamic.Clear();
         _materials.Dispose();
+        _depth.Dispose();
         _shader.Dispose();
     }
 }

@@ -1,4 +1,4 @@
-// GLSL 330 for the lit scene pass and the full-screen finishing pass (vignette, grain).
+// GLSL 330 for the lit scene pass (with fog, vignette and grain) and its depth pre-pass.
 namespace Nighthouse.Desktop.Rendering;
 
 internal static class ShaderSources
@@ -13,6 +13,7 @@ internal static class ShaderSources
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
+        invariant gl_Position;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -53,6 +54,10 @@ internal static class ShaderSources
         uniform float uvScale;
         uniform float specular;
         uniform float shininess;
+        uniform float vignette;
+        uniform float grain;
+        uniform float time;
+        uniform vec2 resolution;
         void main()
         {
             vec3 albedo = texture(texture0, fragTexCoord * uvScale).rgb * colDiffuse.rgb * fragColor.rgb;
@@ -66,16 +71,20 @@ internal static class ShaderSources
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 l = lightPos[i] - fragPosition;
-                float d = length(l);
-                l /= max(d, 1e-4);
                 vec4 p = lightParams[i];
+                float d = length(l);
+                if (d >= p.x) continue;
+                l /= max(d, 1e-4);
                 float window = clamp(1.0 - (d * d) / (p.x * p.x), 0.0, 1.0);
                 float att = window * window / (1.0 + 0.1 * d * d);
                 if (p.w > 0.5) att *= smoothstep(p.y, p.z, dot(-l, lightDir[i]));
                 float ndl = max(dot(n, l), 0.0);
                 diffuse += lightColor[i] * att * ndl;
-                vec3 h = normalize(l + v);
-                shine += lightColor[i] * att * specular * pow(max(dot(n, h), 0.0), shininess) * step(0.0, ndl);
+                if (specular > 0.01)
+                {
+                    vec3 h = normalize(l + v);
+                    shine += lightColor[i] * att * specular * pow(max(dot(n, h), 0.0), shininess) * step(0.0, ndl);
+                }
             }
             vec3 colour = albedo * diffuse + shine + albedo * fragColor.a * 0.9;
             colour *= brightness;
@@ -83,27 +92,33 @@ internal static class ShaderSources
             float peak = max(colour.r, max(colour.g, colour.b));
             colour *= (1.0 - exp(-peak * 1.1)) / max(peak, 1e-4);
             float fog = exp(-pow(dist * fogDensity, 2.0));
-            finalColor = vec4(mix(fogColor, colour, fog), 1.0);
+            colour = mix(fogColor, colour, fog);
+            // Vignette and grain here, at the scaled resolution, rather than in a full-window pass.
+            vec2 q = gl_FragCoord.xy / resolution - 0.5;
+            colour *= clamp(1.0 - vignette * dot(q, q) * 2.6, 0.0, 1.0);
+            float g = fract(sin(dot(gl_FragCoord.xy + vec2(time * 61.0, time * 17.0), vec2(12.9898, 78.233))) * 43758.5453);
+            finalColor = vec4(colour + (g - 0.5) * grain, 1.0);
         }
         """;
 
-    public const string FinishFragment = """
+    // The depth pre-pass: the same positions as the lit pass, so each visible pixel is then shaded once.
+    public const string DepthVertex = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        out vec4 finalColor;
-        uniform sampler2D texture0;
-        uniform float vignette;
-        uniform float grain;
-        uniform float time;
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        invariant gl_Position;
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            vec2 q = fragTexCoord - 0.5;
-            c *= clamp(1.0 - vignette * dot(q, q) * 2.6, 0.0, 1.0);
-            float g = fract(sin(dot(gl_FragCoord.xy + vec2(time * 61.0, time * 17.0), vec2(12.9898, 78.233))) * 43758.5453);
-            c += (g - 0.5) * grain;
-            finalColor = vec4(c, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(0.0);
         }
         """;
 }

@@ -60,6 +60,18 @@ internal sealed class StaticBatches : IDisposable
         }
     }
 
+    /// <summary>Depth only, every merged mesh in one material; double-sided ones without culling.</summary>
+    public void DrawDepth(MaterialCache materials, Material depth)
+    {
+        foreach (var (name, batch) in _batches)
+        {
+            bool twoSided = materials.Get(name).Def.DoubleSided;
+            if (twoSided) Rlgl.DisableBackfaceCulling();
+            foreach (var mesh in batch.Meshes) Raylib.DrawMesh(mesh, depth, Matrix4x4.Identity);
+            if (twoSided) Rlgl.EnableBackfaceCulling();
+        }
+    }
+
     public void Draw(MaterialCache materials, LitShader shader)
     {
         foreach (var (name, batch) in _batches)

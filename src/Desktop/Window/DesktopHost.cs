@@ -97,7 +97,7 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
         _presenter.EndScene();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        _presenter.Present(width, height, World.Time.UnscaledTime);
+        _presenter.Present(width, height);
         Interface?.Draw(World, width, height);
         bool saved = capturePath == null || Capture(capturePath);
         Raylib.EndDrawing();
