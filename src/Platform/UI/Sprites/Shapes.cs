@@ -6,11 +6,28 @@ namespace Nighthouse.Platform.UI.Sprites;
 internal abstract class Shape
 {
     public abstract float Distance(Vector2 p);
+
+    /// <summary>The smallest and largest corner of a box that holds the shape (pixels outside it are skipped).</summary>
+    public abstract (Vector2 Min, Vector2 Max) Bounds();
+
+    protected static (Vector2, Vector2) Around(Vector2[] points, float grow)
+    {
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return (min - new Vector2(grow), max + new Vector2(grow));
+    }
 }
 
 internal sealed class CircleShape(Vector2 centre, float radius) : Shape
 {
     public override float Distance(Vector2 p) => Vector2.Distance(p, centre) - radius;
+
+    public override (Vector2 Min, Vector2 Max) Bounds() => (centre - new Vector2(radius), centre + new Vector2(radius));
 }
 
 internal sealed class EllipseShape(Vector2 centre, Vector2 radii) : Shape
@@ -24,6 +41,8 @@ internal sealed class EllipseShape(Vector2 centre, Vector2 radii) : Shape
         var grad = new Vector2(q.X / radii.X, q.Y / radii.Y) / len;
         return (len - 1f) / MathF.Max(grad.Length(), 1e-6f);
     }
+
+    public override (Vector2 Min, Vector2 Max) Bounds() => (centre - radii, centre + radii);
 }
 
 internal sealed class RectShape(Vector2 centre, Vector2 half, float corner) : Shape
@@ -34,6 +53,8 @@ internal sealed class RectShape(Vector2 centre, Vector2 half, float corner) : Sh
         var q = Vector2.Abs(p - centre) - (half - new Vector2(r));
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
     }
+
+    public override (Vector2 Min, Vector2 Max) Bounds() => (centre - half, centre + half);
 }
 
 internal sealed class PolygonShape(Vector2[] points) : Shape
@@ -53,6 +74,8 @@ internal sealed class PolygonShape(Vector2[] points) : Shape
         }
         return sign * MathF.Sqrt(d);
     }
+
+    public override (Vector2 Min, Vector2 Max) Bounds() => Around(points, 0f);
 }
 
 /// <summary>A thick line through points with round ends and joins (a single segment for "line").</summary>
@@ -71,4 +94,6 @@ internal sealed class PolylineShape(Vector2[] points, float width) : Shape
         if (points.Length == 1) best = Vector2.Distance(p, points[0]);
         return best - width / 2f;
     }
+
+    public override (Vector2 Min, Vector2 Max) Bounds() => Around(points, width / 2f);
 }

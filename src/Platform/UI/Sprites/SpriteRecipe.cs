@@ -30,8 +30,9 @@ internal sealed class SpriteRecipe
         {
             float angle = -layer.Rotate * MathF.PI / 180f;
             float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
-            for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
+            var (x0, y0, x1, y1) = PixelBounds(layer, w, h);
+            for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 if (layer.Rotate != 0f)
@@ -54,6 +55,30 @@ internal sealed class SpriteRecipe
             }
         }
         return new Sprite(name, w, h, ToBytes(px, w, h));
+    }
+
+    /// <summary>The pixels the layer can touch: its shape's box grown by the stroke and the soft edge, turned with it.</summary>
+    private static (int X0, int Y0, int X1, int Y1) PixelBounds(SpriteLayer layer, int w, int h)
+    {
+        var (min, max) = layer.Shape.Bounds();
+        var grow = new Vector2((layer.Stroke != null ? layer.StrokeWidth / 2f : 0f) + 1.5f);
+        min -= grow;
+        max += grow;
+        if (layer.Rotate != 0f)
+        {
+            float a = layer.Rotate * MathF.PI / 180f;
+            float cos = MathF.Cos(a), sin = MathF.Sin(a);
+            Vector2 Turn(Vector2 p)
+            {
+                var r = p - layer.Pivot;
+                return layer.Pivot + new Vector2(r.X * cos - r.Y * sin, r.X * sin + r.Y * cos);
+            }
+            var corners = new[] { Turn(min), Turn(max), Turn(new Vector2(min.X, max.Y)), Turn(new Vector2(max.X, min.Y)) };
+            min = corners.Aggregate(Vector2.Min);
+            max = corners.Aggregate(Vector2.Max);
+        }
+        return (Math.Clamp((int)MathF.Floor(min.X), 0, w), Math.Clamp((int)MathF.Floor(min.Y), 0, h),
+                Math.Clamp((int)MathF.Ceiling(max.X) + 1, 0, w), Math.Clamp((int)MathF.Ceiling(max.Y) + 1, 0, h));
     }
 
     private static Vector4 Over(Vector4 dst, Vector4 color, float coverage)
