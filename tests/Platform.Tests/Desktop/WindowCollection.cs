@@ -18,3 +18,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "no display (DISPLAY/WAYLAND_DISPLAY unset); run the tests under xvfb-run -a -s \"-screen 0 1280x720x24\"";
     }
 }
+
+/// <summary>A windowed table of cases: skipped, with the reason, only when there is no display.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (DisplayCheck.Problem() != null)
+            Skip = "no display (DISPLAY/WAYLAND_DISPLAY unset); run the tests under xvfb-run -a -s \"-screen 0 1280x720x24\"";
+    }
+}

@@ -27,6 +27,23 @@ public sealed class WindowedRunTests
     }
 
     [WindowFact]
+    public void The_game_scene_loads_from_its_file_merges_its_walls_and_draws_them_lit()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"nighthouse-game-{Environment.ProcessId}.png");
+        var scenes = new Nighthouse.Platform.Content.SceneProvider(new Nighthouse.Platform.Content.ContentLibrary(HauntedRoomFixture.ContentRoot));
+        using (var host = new DesktopHost(scenes, HauntedRoomFixture.ContentRoot))
+        {
+            Assert.True(host.World.LoadNow("StartVorn1022"), string.Join("\n", host.World.LastLoadErrors));
+            for (int i = 0; i < 5; i++) host.RunFrame();
+            Assert.True(host.Renderer.StaticMeshCount > 0, "nothing static was merged at load");
+            Assert.True(host.Screenshot(shot));
+        }
+        var stats = PictureStats.Of(shot);
+        Assert.True(stats.DistinctColours > 500, $"only {stats.DistinctColours} distinct colours: the picture is flat");
+        Assert.True(stats.LitFraction > 0.05, $"only {stats.LitFraction:P1} of the picture is lit");
+    }
+
+    [WindowFact]
     public void The_debug_view_draws_collider_outlines_over_the_room()
     {
         var shot = Path.Combine(Path.GetTempPath(), $"nighthouse-debug-{Environment.ProcessId}.png");
@@ -70,6 +87,21 @@ public sealed class WindowedRunTests
 /// <summary>Simple measures of a saved picture, read back through raylib's image loader.</summary>
 internal readonly record struct PictureStats(int Width, int Height, int DistinctColours, double LitFraction, int GreenLines)
 {
+    /// <summary>The brightness (0–255) of one pixel of a saved picture.</summary>
+    public static unsafe int BrightnessAt(string path, int x, int y)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            var c = Raylib.GetImageColor(image, x, y);
+            return (int)(0.3 * c.R + 0.59 * c.G + 0.11 * c.B);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     public static unsafe PictureStats Of(string path)
     {
         var image = Raylib.LoadImage(path);

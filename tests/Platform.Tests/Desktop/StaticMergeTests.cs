@@ -1,0 +1,57 @@
+// Static geometry is merged when a scene loads; a merged object that is hidden or moved must not stay drawn where it was.
+using System.Numerics;
+using Nighthouse.Desktop.Window;
+using Nighthouse.Platform.Scenes;
+
+namespace Nighthouse.Platform.Tests.Desktop;
+
+[Collection(WindowCollection.Name)]
+public sealed class StaticMergeTests
+{
+    // A glowing static panel straight ahead of the camera, in the dark.
+    private static GameObject Build(World world)
+    {
+        var panel = world.CreateObject("Panel");
+        panel.IsStatic = true;
+        panel.Transform.Position = new Vector3(0, 1.6f, 2);
+        var r = panel.AddComponent<MeshRenderer>();
+        r.Size = new Vector3(1, 1, 0.1f);
+        r.Material = "lampshade";
+        r.Emission = 1;
+        var cam = world.CreateObject("Main Camera");
+        cam.Tag = Camera.MainTag;
+        cam.Transform.Position = new Vector3(0, 1.6f, 0);
+        cam.AddComponent<Camera>();
+        return panel;
+    }
+
+    private static int CentreBrightness(DesktopHost host, string name)
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"nighthouse-merge-{name}-{Environment.ProcessId}.png");
+        Assert.True(host.Screenshot(shot));
+        return PictureStats.BrightnessAt(shot, 640, 360);
+    }
+
+    public static TheoryData<string> Changes => new() { "hidden", "moved", "destroyed", "no longer static" };
+
+    [WindowTheory]
+    [MemberData(nameof(Changes))]
+    public void A_merged_object_that_changes_is_drawn_where_it_now_is(string change)
+    {
+        using var host = new DesktopHost(contentRoot: HauntedRoomFixture.ContentRoot, settings: new() { Torch = false });
+        var panel = Build(host.World);
+        host.RunFrame();
+        Assert.True(CentreBrightness(host, "before") > 80, "the glowing panel is not drawn ahead");
+        Assert.Equal(1, host.Renderer.StaticMeshCount);
+
+        switch (change)
+        {
+            case "hidden": panel.SetActive(false); break;
+            case "moved": panel.Transform.Position += new Vector3(5, 0, 0); break;
+            case "destroyed": host.World.Destroy(panel); break;
+            case "no longer static": panel.IsStatic = false; panel.Transform.Position += new Vector3(5, 0, 0); break;
+        }
+        host.RunFrame();
+        Assert.True(CentreBrightness(host, "after") < 30, $"the panel is still drawn ahead after it was {change}");
+    }
+}
