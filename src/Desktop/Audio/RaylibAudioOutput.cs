@@ -1,4 +1,6 @@
 // The desktop's sound output: the runtime's mix streamed to the sound device through one raylib audio stream.
+// The mix is made at the game's pace (its frame times), exactly as headless, so what plays when is the same in a
+// window as in a test; a small queue evens the game's frames out against the device's steady pull.
 using Nighthouse.Platform.Application;
 using Nighthouse.Platform.Audio;
 using Raylib_cs;
@@ -12,7 +14,16 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Frames in each of the stream's two halves: about 46 ms, enough to ride out a slow frame.</summary>
     public const int BufferFrames = 2048;
 
+    // The queue holds at most this many frames; beyond it (a game running faster than real time, a device that
+    // starts late) the oldest are dropped, so the delay between a sound and its hearing stays short.
+    private const int MaxQueued = 4 * BufferFrames;
+
     private static RaylibAudioOutput? _instance;
+
+    private readonly float[] _queue = new float[MaxQueued * 2];
+    private readonly float[] _push = new float[BufferFrames * 2];
+    private int _queueStart;
+    private int _queued;
 
     private readonly bool _live;
     private readonly AudioStream _stream;
@@ -76,22 +87,56 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public int FramesWanted(float unscaledDt)
     {
-        if (!IsLive)
-        {
-            // Silent: keep the frame's pace so sources still start, end and loop as they would with sound.
-            _owed += Math.Max(0f, unscaledDt) * Rate;
-            int n = (int)_owed;
-            _owed -= n;
-            return n;
-        }
-        return Raylib.IsAudioStreamProcessed(_stream) ? BufferFrames : 0;
+        if (IsLive) Pump();
+        _owed += Math.Max(0f, unscaledDt) * Rate;
+        int n = (int)_owed;
+        _owed -= n;
+        return n;
     }
 
     public void Write(ReadOnlySpan<float> stereoFrames)
     {
         if (!IsLive) return;
-        int frames = Math.Min(stereoFrames.Length / 2, BufferFrames);
-        fixed (float* data = stereoFrames) Raylib.UpdateAudioStream(_stream, data, frames);
+        int frames = stereoFrames.Length / 2;
+        if (frames > MaxQueued)
+        {
+            stereoFrames = stereoFrames[((frames - MaxQueued) * 2)..];
+            frames = MaxQueued;
+        }
+        // Over the limit, drop down to one buffer in one cut: one click instead of a run of them.
+        int drop = _queued + frames > MaxQueued ? _queued + frames - BufferFrames : 0;
+        if (drop > _queued) drop = _queued;
+        if (drop > 0)
+        {
+            _queueStart = (_queueStart + drop) % MaxQueued;
+            _queued -= drop;
+        }
+        int end = (_queueStart + _queued) % MaxQueued;
+        for (int i = 0; i < frames; i++)
+        {
+            int at = (end + i) % MaxQueued;
+            _queue[2 * at] = stereoFrames[2 * i];
+            _queue[2 * at + 1] = stereoFrames[2 * i + 1];
+        }
+        _queued += frames;
+        Pump();
+    }
+
+    // Hands the device whole buffers while it has room; a push larger than its buffer would be dropped.
+    private void Pump()
+    {
+        while (_queued >= BufferFrames && Raylib.IsAudioStreamProcessed(_stream))
+        {
+            for (int i = 0; i < BufferFrames; i++)
+            {
+                int at = (_queueStart + i) % MaxQueued;
+                _push[2 * i] = _queue[2 * at];
+                _push[2 * i + 1] = _queue[2 * at + 1];
+            }
+            _queueStart = (_queueStart + BufferFrames) % MaxQueued;
+            _queued -= BufferFrames;
+            fixed (float* data = _push) Raylib.UpdateAudioStream(_stream, data, BufferFrames);
+        }
     }
 
     public void Dispose()

@@ -1,4 +1,4 @@
-// The desktop sound output without a sound card (CI) and with one: silent with one warning, or whole blocks streamed.
+// The desktop sound output without a sound card (CI) and with one: one warning when silent, the frame's pace either way.
 using Nighthouse.Desktop.Audio;
 using Nighthouse.Platform.Application;
 
@@ -7,26 +7,25 @@ namespace Nighthouse.Platform.Tests.Audio;
 public class DesktopOutputTests
 {
     [Fact]
-    public void The_desktop_output_runs_silent_with_one_warning_without_a_device_and_streams_whole_blocks_with_one()
+    public void The_desktop_output_runs_silent_with_one_warning_without_a_device_and_takes_the_mix_at_the_frames_pace()
     {
         var warnings = new List<string>();
         using (Log.Attach((level, text) => { if (level == LogLevel.Warning) warnings.Add(text); }))
         {
             using var output = RaylibAudioOutput.Create();
             Assert.Same(output, RaylibAudioOutput.Create());
-            if (output.IsLive)
-            {
-                Assert.Empty(warnings);
-                Assert.Contains(output.FramesWanted(1f / 60f), new[] { 0, RaylibAudioOutput.BufferFrames });
-                return;
-            }
-            Assert.Single(warnings);
-            Assert.Contains("silent", warnings[0]);
-            // Silent, it still takes the mix at the frame's pace, so sources end and loop as with sound.
+            if (output.IsLive) Assert.Empty(warnings);
+            else Assert.Contains("silent", Assert.Single(warnings));
+            // With a device or without, the mix is taken at the frame's pace, so sources start, end and loop
+            // exactly as they do headless.
             int frames = 0;
-            for (int i = 0; i < 60; i++) frames += output.FramesWanted(1f / 60f);
+            for (int i = 0; i < 60; i++)
+            {
+                int n = output.FramesWanted(1f / 60f);
+                output.Write(new float[n * 2]);
+                frames += n;
+            }
             Assert.InRange(frames, RaylibAudioOutput.Rate - 1, RaylibAudioOutput.Rate);
-            output.Write(new float[frames * 2]);
         }
     }
 }
