@@ -21,6 +21,7 @@ public sealed class InputSystem
     private readonly Dictionary<string, Vector2> _axes = new();
     private readonly Dictionary<string, Vector2> _heldAxes = new();
     private readonly List<Touch> _touches = new();
+    private readonly List<Touch> _overlayTouches = new();
     private readonly List<Touch> _queuedTouches = new();
     private readonly HashSet<string> _keysDown = new();
     private readonly HashSet<string> _queuedKeys = new();
@@ -35,6 +36,12 @@ public sealed class InputSystem
 
     public IReadOnlyList<Touch> Touches => _touches;
     public int TouchCount => _touches.Count;
+
+    /// <summary>
+    /// This frame's touches even while <see cref="Blocked"/>: only for the overlay that blocks the game
+    /// (an ad's close and skip buttons), never for the game beneath it.
+    /// </summary>
+    public IReadOnlyList<Touch> OverlayTouches => _overlayTouches;
 
     /// <summary>An axis pair such as "Joystick" or "Touchpad"; (0, 0) when nothing drives it.</summary>
     public Vector2 GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : Vector2.Zero;
@@ -89,6 +96,8 @@ public sealed class InputSystem
     {
         _touches.Clear();
         _touches.AddRange(_queuedTouches);
+        _overlayTouches.Clear();
+        _overlayTouches.AddRange(_queuedTouches);
         _queuedTouches.Clear();
         _keysDown.Clear();
         foreach (var k in _queuedKeys) _keysDown.Add(k);

@@ -168,6 +168,13 @@ public class HitTestTests
         input.QueueTouch(new Touch(0, Centre, TouchPhase.Ended));
         host.Frames(1);
         Assert.Empty(rec.Calls);
+
+        // The overlay that blocks the game still sees the touches meant for it.
+        host.World.Ui.InputBlocked = true;
+        input.QueueTouch(new Touch(5, Centre, TouchPhase.Began));
+        host.Frames(1);
+        Assert.Equal(0, input.TouchCount);
+        Assert.Equal(5, Assert.Single(input.OverlayTouches).Id);
     }
 }
 
