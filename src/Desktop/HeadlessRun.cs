@@ -40,14 +40,16 @@ public static class HeadlessRun
             Log.Error("the scene list is empty");
             return ScriptDriver.ExitScriptError;
         }
-        if (!host.World.LoadNow(first)) return ScriptDriver.ExitScriptError;
         if (script == null)
         {
+            if (!host.World.LoadNow(first)) return ScriptDriver.ExitScriptError;
             for (int i = 0; i < (int)MathF.Round(UnscriptedSeconds / HeadlessHost.FrameStep) && !App.QuitRequested; i++) host.RunFrame();
             Log.Write($"headless run ended in scene \"{host.World.ActiveScene.Name}\" after {host.World.Time.FrameCount} frames");
             return host.World.ErrorCount > 0 ? ScriptDriver.ExitFailed : ScriptDriver.ExitOk;
         }
+        // The driver attaches before the first scene wakes, so expect-log and the error count see its lines too.
         using var driver = new ScriptDriver(host, Console.Out);
+        if (!host.World.LoadNow(first)) return ScriptDriver.ExitScriptError;
         return driver.Run(script);
     }
 
