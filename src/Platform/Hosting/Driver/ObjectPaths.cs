@@ -26,7 +26,7 @@ public static class ObjectPaths
         GameObject? current = null;
         foreach (var segment in segments)
         {
-            if (!TrySplitIndex(segment, out var name, out int index)) return null;
+            var (name, index) = SplitIndex(segment);
             current = null;
             int seen = 0;
             foreach (var candidate in level)
@@ -72,19 +72,13 @@ public static class ObjectPaths
         return list;
     }
 
-    private static bool TrySplitIndex(string segment, out string name, out int index)
+    /// <summary>"Lamp[2]" is (Lamp, 2); a name without a whole-number index is itself, index 0.</summary>
+    private static (string Name, int Index) SplitIndex(string segment)
     {
-        name = segment;
-        index = 0;
-        if (!segment.EndsWith(']')) return true;
         int open = segment.LastIndexOf('[');
-        if (open < 0) return true;
-        if (!int.TryParse(segment.AsSpan(open + 1, segment.Length - open - 2), NumberStyles.None, CultureInfo.InvariantCulture, out index))
-        {
-            index = 0;
-            return true;
-        }
-        name = segment[..open];
-        return true;
+        if (!segment.EndsWith(']') || open < 0) return (segment, 0);
+        return int.TryParse(segment.AsSpan(open + 1, segment.Length - open - 2), NumberStyles.None, CultureInfo.InvariantCulture, out int index)
+            ? (segment[..open], index)
+            : (segment, 0);
     }
 }
