@@ -2,7 +2,6 @@
 using System.Numerics;
 using Nighthouse.Platform.Application;
 using Nighthouse.Platform.Audio;
-using Nighthouse.Platform.Maths;
 using Nighthouse.Platform.Scenes;
 using static Nighthouse.Game.JiguanManager;
 
@@ -32,15 +31,15 @@ public class TestRoomJiguan : BaseJiguan
     {
         isOpen = !isOpen;
         if (clearsKind) happendKey = JiguanKeyType.None;
-        _source?.PlayOneShot(OpenDoorSound, 1f);
+        RoomTerms.PlayDoorSound(_source, OpenDoorSound);
         Log.Write($"{GameObject.Name} {(isOpen ? "opened" : "closed")}");
     }
 
     protected override void OnFrame()
     {
-        // A glide: a fixed fraction of the remaining way each frame.
         var moving = part ?? Transform;
-        var target = isOpen ? _closed + openOffset : _closed;
-        moving.LocalPosition = Mathx.Lerp(moving.LocalPosition, target, 0.15f);
+        var local = isOpen ? _closed + openOffset : _closed;
+        var target = moving.Parent == null ? local : moving.Parent.TransformPoint(local);
+        RoomTerms.Glide(moving, target, 0.15f);
     }
 }

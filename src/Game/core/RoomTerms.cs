@@ -1,0 +1,41 @@
+// Small steps the room mechanisms share: glide, swing, the door sound, the switch pulse, the own collider.
+using System.Numerics;
+using Nighthouse.Platform.Animation;
+using Nighthouse.Platform.Audio;
+using Nighthouse.Platform.Maths;
+using Nighthouse.Platform.Physics;
+using Nighthouse.Platform.Scenes;
+using Nighthouse.Platform.Timing;
+
+namespace Nighthouse.Game;
+
+public static class RoomTerms
+{
+    public const string ClickSwitch = "ClickSwitch";
+    public const float SwitchPulseSeconds = 0.5f;
+
+    /// <summary>
+    /// Moves the world position a fixed fraction of the remaining way. There is no frame-time term, so the approach
+    /// follows the frame rate and never quite arrives; call it once a frame.
+    /// </summary>
+    public static void Glide(Transform t, Vector3 target, float fraction) =>
+        t.Position = Mathx.Lerp(t.Position, target, fraction);
+
+    /// <summary>Turns the world rotation a fixed fraction of the remaining way (normalised linear interpolation).</summary>
+    public static void Swing(Transform t, Quaternion target, float fraction) =>
+        t.Rotation = Quaternion.Normalize(Mathx.Lerp(t.Rotation, target, fraction));
+
+    /// <summary>The door sound: the clip once at volume 1 through the source found on the mechanism's own object.</summary>
+    public static void PlayDoorSound(AudioSource? source, AudioClip? clip) => source?.PlayOneShot(clip, 1f);
+
+    /// <summary>The first collider on the component's own object; switching it off makes a mechanism untargetable.</summary>
+    public static Collider? OwnCollider(Component c) => c.GameObject.GetComponent<Collider>();
+
+    /// <summary>The switch pulse: "ClickSwitch" true, half a second of game time, then false. Start it with StartRoutine.</summary>
+    public static IEnumerator<Wait> SwitchPulse(AnimationController? animator)
+    {
+        animator?.SetBool(ClickSwitch, true);
+        yield return Wait.Seconds(SwitchPulseSeconds);
+        animator?.SetBool(ClickSwitch, false);
+    }
+}
