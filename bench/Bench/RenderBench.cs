@@ -53,6 +53,9 @@ public class RenderBench
         Console.WriteLine($"start to first frame: {firstFrame.TotalMilliseconds:F0} ms since process start ({opening.ElapsedMilliseconds} ms from opening the window)");
         Console.WriteLine($"static meshes after merging: {host.Renderer.StaticMeshCount}, moving models: {host.Renderer.DynamicModelCount}");
         for (int i = 0; i < 60; i++) host.RunFrame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) host.RunFrame();
+        Console.WriteLine($"managed bytes allocated a game frame: {(GC.GetAllocatedBytesForCurrentThread() - allocated) / 60}");
         using var bare = new RenderBareLoop(host.World, host.Settings);
         for (int i = 0; i < 60; i++) bare.Frame();
         // Interleave the two in blocks so machine load drifts affect both alike.

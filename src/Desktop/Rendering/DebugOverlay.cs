@@ -16,11 +16,13 @@ internal static class DebugOverlay
         // Outlines show through walls: flush the scene first, then draw the lines without the depth test.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        foreach (var go in world.Objects)
+        var objects = world.Objects;
+        for (int o = 0; o < objects.Count; o++)
         {
-            if (!go.ActiveInHierarchy) continue;
-            foreach (var c in go.Components)
-                if (c is Collider col && col.IsLive) DrawCollider(col);
+            if (!objects[o].ActiveInHierarchy) continue;
+            var components = objects[o].Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Collider col && col.IsLive) DrawCollider(col);
         }
         NavigationGridOverlay.Draw(world, eye);
         Rlgl.DrawRenderBatchActive();

@@ -22,11 +22,16 @@ internal sealed class LightGatherer(RenderSettings settings)
         }
         var eye = view.Position;
         float time = world.Time.UnscaledTime;
-        foreach (var go in world.Objects)
+        // Index loops: the world's lists are interfaces, and their enumerators would allocate every frame.
+        var objects = world.Objects;
+        for (int o = 0; o < objects.Count; o++)
         {
+            var go = objects[o];
             if (!go.ActiveInHierarchy) continue;
-            foreach (var c in go.Components)
+            var components = go.Components;
+            for (int k = 0; k < components.Count; k++)
             {
+                var c = components[k];
                 if (c is not Light light || !light.IsLive || light.Intensity <= 0 || light.Range <= 0) continue;
                 var p = light.Transform.Position;
                 float score = Vector3.Distance(p, eye) - light.Range;

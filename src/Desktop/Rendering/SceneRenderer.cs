@@ -30,7 +30,13 @@ public sealed class SceneRenderer : IDisposable
         public int SeenFrame;
     }
 
-    private readonly record struct ShapeKey(MeshPrimitive Mesh, Vector3 Size, Vector3 Offset, Vector3 Scale, Color Colour);
+    // The colour is packed: raylib's Color has no IEquatable, and comparing it would box every frame.
+    private readonly record struct ShapeKey(MeshPrimitive Mesh, Vector3 Size, Vector3 Offset, Vector3 Scale, uint Colour)
+    {
+        public Color Unpacked => new((byte)(Colour >> 24), (byte)(Colour >> 16), (byte)(Colour >> 8), (byte)Colour);
+
+        public static uint Pack(Color c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
+    }
 
     public SceneRenderer(World world, string? contentRoot, RenderSettings settings)
     {
@@ -108,8 +114,10 @@ public sealed class SceneRenderer : IDisposable
     private void CollectDynamic()
     {
         _drawList.Clear();
-        foreach (var go in _world.Objects)
+        var objects = _world.Objects;
+        for (int o = 0; o < objects.Count; o++)
         {
+            var go = objects[o];
             if (!go.ActiveInHierarchy) continue;
             var components = go.Components;
             for (int i = 0; i < components.Count; i++)
@@ -134,7 +142,7 @@ public sealed class SceneRenderer : IDisposable
 
     private DynamicModel ModelFor(MeshRenderer r)
     {
-        var key = new ShapeKey(r.Mesh, r.Size, r.Offset, r.Transform.LossyScale, DrawColours.Of(r));
+        var key = new ShapeKey(r.Mesh, r.Size, r.Offset, r.Transform.LossyScale, ShapeKey.Pack(DrawColours.Of(r)));
         if (!_dynamic.TryGetValue(r, out var model))
         {
             model = new DynamicModel { Key = key, Mesh = Build(key) };
@@ -153,7 +161,7 @@ public sealed class SceneRenderer : IDisposable
     private static Mesh Build(ShapeKey key)
     {
         var cpu = new CpuMesh();
-        Primitives.Append(cpu, key.Mesh, key.Size, key.Offset, key.Scale, Matrix4x4.Identity, key.Colour);
+        Primitives.Append(cpu, key.Mesh, key.Size, key.Offset, key.Scale, Matrix4x4.Identity, key.Unpacked);
         return cpu.Upload();
     }
 

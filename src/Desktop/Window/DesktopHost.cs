@@ -19,6 +19,7 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
     private readonly Presenter _presenter;
     private bool _disposed;
     private bool _screenshotKey;
+    private readonly bool _followAppSettings;
 
     /// <summary>Opens the window. Check <see cref="DisplayCheck.Problem"/> first: without a display the native library aborts.</summary>
     public DesktopHost(ISceneProvider? scenes = null, string? contentRoot = null, RenderSettings? settings = null, int seed = 0)
@@ -32,11 +33,9 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
             Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open (see the raylib lines in the log)");
             Raylib.SetExitKey(KeyboardKey.Null);
-            Settings = settings ?? new RenderSettings
-            {
-                Brightness = Platform.Application.Settings.Current.Brightness,
-                RenderScale = Platform.Application.Settings.Current.RenderScale,
-            };
+            _followAppSettings = settings == null;
+            Settings = settings ?? new RenderSettings();
+            FollowAppSettings();
             Renderer = new SceneRenderer(_core.World, contentRoot, Settings);
             _presenter = new Presenter(Settings);
             // The front end's default modules; a test or the driver may replace them.
@@ -81,6 +80,7 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
     private void Step(float dt)
     {
         World.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        FollowAppSettings();
         Input?.Fill(World, dt);
         World.RunFrame(dt);
         string? shot = _screenshotKey ? Screenshots.NextPath() : null;
@@ -102,6 +102,15 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
         bool saved = capturePath == null || Capture(capturePath);
         Raylib.EndDrawing();
         return saved;
+    }
+
+    /// <summary>The player's brightness and render scale, read each frame so a change in the options shows at once.</summary>
+    private void FollowAppSettings()
+    {
+        if (!_followAppSettings) return;
+        var app = Platform.Application.Settings.Current;
+        Settings.Brightness = app.Brightness;
+        Settings.RenderScale = app.RenderScale;
     }
 
     private void HandleWindowKeys()
