@@ -99,10 +99,11 @@ public static class TextureGenerator
             case TexturePattern.Metal:
             {
                 float brushed = noise.Streaks(u, v, 64, 2) - 0.5f;
-                float rust = noise.Fbm(u, v, 4, 5);
+                // Rust gathers in broad soft patches with running streaks, not in splats.
+                float rust = noise.Fbm(u, v, 2, 5) * 0.7f + noise.Streaks(u, v, 2, 12) * 0.3f;
                 var c = r.Colour * (1f + brushed * r.Noise);
-                float t = Math.Clamp((rust - 0.55f) * 6f, 0, 1);
-                return Vector3.Lerp(c, r.Colour2 * (0.8f + rust * 0.4f), t);
+                float t = Math.Clamp((rust - 0.5f) * 3f, 0, 1);
+                return Vector3.Lerp(c, r.Colour2 * (0.7f + rust * 0.5f), t * 0.85f);
             }
             case TexturePattern.Fabric:
             {
