@@ -52,6 +52,7 @@ public sealed class SceneRenderer : IDisposable
     public bool ShowDebug { get; set; }
 
     public int StaticMeshCount => _static.MeshCount;
+    public int StaticRebuilds => _static.Rebuilds;
     public int DynamicModelCount => _dynamic.Count;
 
     private void OnSceneLoaded(Scene scene) => _staticDirty = true;

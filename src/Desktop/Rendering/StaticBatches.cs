@@ -1,4 +1,4 @@
-// Static geometry merged into one mesh set per material; a merged object that moves or goes away rebuilds its material's set.
+// Static geometry merged into one mesh set per material; a merged object that moves or goes away rebuilds its material's set once.
 using System.Numerics;
 using Nighthouse.Platform.Scenes;
 using Raylib_cs;
@@ -9,6 +9,9 @@ internal sealed class StaticBatches : IDisposable
 {
     private readonly Dictionary<string, Batch> _batches = new();
     private readonly HashSet<MeshRenderer> _members = new();
+    // Objects marked static that moved or were hidden after merging: from then on they are drawn on their own,
+    // so a lamp switched on and off every second does not rebuild its material's meshes every second.
+    private readonly HashSet<MeshRenderer> _unsettled = new();
     private readonly List<string> _dirty = new();
 
     private sealed class Batch
@@ -19,6 +22,9 @@ internal sealed class StaticBatches : IDisposable
 
     public int MeshCount => _batches.Values.Sum(b => b.Meshes.Count);
 
+    /// <summary>How many times merged meshes were built since the renderer started (all at a load count as one).</summary>
+    public int Rebuilds { get; private set; }
+
     public bool Contains(MeshRenderer renderer) => _members.Contains(renderer);
 
     /// <summary>Merges every live static renderer in the world, per material.</summary>
@@ -27,6 +33,8 @@ internal sealed class StaticBatches : IDisposable
         foreach (var b in _batches.Values) Unload(b);
         _batches.Clear();
         _members.Clear();
+        _unsettled.Clear();
+        Rebuilds++;
         var groups = new Dictionary<string, List<MeshRenderer>>();
         foreach (var r in LiveStatic(world))
         {
@@ -45,18 +53,20 @@ internal sealed class StaticBatches : IDisposable
             foreach (var (r, pose) in batch.Members)
             {
                 if (r.IsLive && r.Transform.PoseVersion == pose && r.GameObject.IsStatic) continue;
-                _dirty.Add(material);
-                break;
+                _unsettled.Add(r);
+                if (_dirty.Count == 0 || _dirty[^1] != material) _dirty.Add(material);
             }
         }
         if (_dirty.Count == 0) return;
+        Rebuilds++;
+        _unsettled.RemoveWhere(static r => r.IsDestroyed);
         foreach (var material in _dirty)
         {
             var batch = _batches[material];
             foreach (var (r, _) in batch.Members) _members.Remove(r);
             Unload(batch);
             _batches.Remove(material);
-            Build(material, LiveStatic(world).Where(r => r.Material == material && !_members.Contains(r)).ToList());
+            Build(material, LiveStatic(world).Where(r => r.Material == material && !_members.Contains(r) && !_unsettled.Contains(r)).ToList());
         }
     }
 

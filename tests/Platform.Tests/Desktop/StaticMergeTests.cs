@@ -54,4 +54,22 @@ public sealed class StaticMergeTests
         host.RunFrame();
         Assert.True(CentreBrightness(host, "after") < 30, $"the panel is still drawn ahead after it was {change}");
     }
+
+    [WindowFact]
+    public void A_merged_object_switched_on_and_off_again_and_again_rebuilds_the_merged_meshes_once()
+    {
+        using var host = new DesktopHost(contentRoot: HauntedRoomFixture.ContentRoot, settings: new() { Torch = false });
+        var panel = Build(host.World);
+        host.RunFrame();
+        int afterLoad = host.Renderer.StaticRebuilds;
+        for (int i = 0; i < 10; i++)
+        {
+            panel.SetActive(i % 2 == 1);
+            host.RunFrame();
+        }
+        Assert.Equal(afterLoad + 1, host.Renderer.StaticRebuilds);
+        // Shown again (the last pass left it active), it is drawn on its own, in the same place.
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.True(CentreBrightness(host, "toggled") > 80, "the panel switched back on is not drawn");
+    }
 }
