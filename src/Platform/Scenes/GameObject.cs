@@ -70,15 +70,24 @@ public sealed class GameObject
         RefreshActiveInHierarchy();
     }
 
-    internal void OnParentChanged(bool wasActive)
+    /// <summary>Keeps the scenes' root lists in step with the hierarchy: a new root joins the scene it was in.</summary>
+    internal void OnParentChanged(Transform? previousParent, Scene? previousScene)
     {
-        _ = wasActive;
+        if (!IsTemplate)
+        {
+            if (previousParent == null) _scene?.RootList.Remove(this);
+            if (Transform.Parent == null)
+            {
+                _scene = previousScene;
+                previousScene?.RootList.Add(this);
+            }
+        }
         RefreshActiveInHierarchy();
     }
 
     internal void RefreshActiveInHierarchy()
     {
-        bool active = !IsDestroyed && _activeSelf && (Transform.Parent == null ? IsRootLive : Transform.Parent.GameObject._activeInHierarchy);
+        bool active = !IsDestroyed && _activeSelf && (Transform.Parent == null ? !IsTemplate : Transform.Parent.GameObject._activeInHierarchy);
         if (active != _activeInHierarchy)
         {
             _activeInHierarchy = active;
@@ -86,9 +95,6 @@ public sealed class GameObject
         }
         foreach (var child in Transform.Children) child.GameObject.RefreshActiveInHierarchy();
     }
-
-    // A root counts as live once the world has taken it in (templates never are).
-    internal bool IsRootLive { get; set; }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 

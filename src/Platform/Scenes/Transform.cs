@@ -163,7 +163,8 @@ public sealed class Transform : Component
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
-        bool wasActive = GameObject.ActiveInHierarchy;
+        var previousParent = _parent;
+        var previousScene = GameObject.Scene;
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
@@ -185,7 +186,7 @@ public sealed class Transform : Component
             }
         }
         MarkStale();
-        GameObject.OnParentChanged(wasActive);
+        GameObject.OnParentChanged(previousParent, previousScene);
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;

@@ -91,7 +91,6 @@ public sealed partial class World
             var target = scene ?? _active;
             go.SetSceneOfRoot(target);
             target.RootList.Add(go);
-            go.IsRootLive = true;
             go.RefreshActiveInHierarchy();
         }
         return go;

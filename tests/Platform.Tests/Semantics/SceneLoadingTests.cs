@@ -38,6 +38,36 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void A_child_moved_to_the_root_stays_active_and_is_torn_down_with_its_scene()
+    {
+        using var host = new HeadlessHost(Scenes());
+        var w = host.World;
+        w.LoadNow("First");
+        var nested = w.FindByName("Nested")!;
+        nested.Transform.Parent = null;
+        Assert.True(nested.ActiveInHierarchy);
+        Assert.Contains(nested, w.ActiveScene.Roots);
+        w.LoadNow("Second");
+        Assert.Equal(new[] { "Fresh" }, Names(w));
+    }
+
+    [Fact]
+    public void A_root_put_under_a_kept_object_is_kept_with_it()
+    {
+        using var host = new HeadlessHost(Scenes());
+        var w = host.World;
+        w.LoadNow("First");
+        var keeper = w.FindByName("Keeper")!;
+        w.KeepAcrossLoads(keeper);
+        var plain = w.FindByName("Plain")!;
+        plain.Transform.Parent = keeper.Transform;
+        Assert.DoesNotContain(plain, w.ActiveScene.Roots);
+        w.LoadNow("Second");
+        Assert.Equal(new[] { "Keeper", "Child", "Plain", "Fresh" }, Names(w));
+        Assert.Same(w.KeptScene, plain.Scene);
+    }
+
+    [Fact]
     public void A_load_requested_in_a_handler_happens_after_the_frame_steps_and_the_handler_returns_first()
     {
         using var host = new HeadlessHost(Scenes());
