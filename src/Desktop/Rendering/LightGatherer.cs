@@ -8,6 +8,9 @@ internal sealed class LightGatherer(RenderSettings settings)
 {
     private readonly List<ShaderLight> _lights = new();
     private readonly List<(float Score, ShaderLight Light)> _candidates = new();
+    private Vector3 _torchDirection;
+    private int _torchFrame = -1;
+    private float _torchTime;
 
     public IReadOnlyList<ShaderLight> Gather(World world, Transform view)
     {
@@ -17,7 +20,7 @@ internal sealed class LightGatherer(RenderSettings settings)
         {
             var o = settings.TorchOffset;
             var pos = view.Position + view.Right * o.X + view.Up * o.Y + view.Forward * o.Z;
-            _lights.Add(new ShaderLight(Mirror(pos), settings.TorchColour * settings.TorchIntensity, Mirror(view.Forward),
+            _lights.Add(new ShaderLight(Mirror(pos), settings.TorchColour * settings.TorchIntensity, Mirror(TorchDirection(world, view)),
                 settings.TorchRange, settings.TorchAngle, true));
         }
         var eye = view.Position;
@@ -47,6 +50,26 @@ internal sealed class LightGatherer(RenderSettings settings)
             _lights.Add(l);
         }
         return _lights;
+    }
+
+    /// <summary>
+    /// The beam trails the view a little, as a torch in a hand does; it eases once per world frame (a redraw for a
+    /// screenshot does not move it) and snaps to the view on the first frame.
+    /// </summary>
+    private Vector3 TorchDirection(World world, Transform view)
+    {
+        var target = view.Forward;
+        int frame = world.Time.FrameCount;
+        if (_torchFrame < 0 || settings.TorchLag <= 0) _torchDirection = target;
+        else if (frame != _torchFrame)
+        {
+            float follow = 1f - MathF.Exp(-MathF.Max(0f, world.Time.UnscaledTime - _torchTime) / settings.TorchLag);
+            var eased = Vector3.Lerp(_torchDirection, target, follow);
+            _torchDirection = eased.LengthSquared() > 1e-8f ? Vector3.Normalize(eased) : target;
+        }
+        _torchFrame = frame;
+        _torchTime = world.Time.UnscaledTime;
+        return _torchDirection;
     }
 
     /// <summary>A failing bulb: a wavering level with short drop-outs, from the world's time so a recorded run looks the same.</summary>

@@ -32,6 +32,9 @@ public sealed class RenderSettings
     public float TorchRange { get; set; } = 11f;
     public float TorchAngle { get; set; } = 48f;
 
+    /// <summary>Seconds the torch's beam takes to catch up most of a turn of the view; 0 holds it rigidly.</summary>
+    public float TorchLag { get; set; } = 0.06f;
+
     /// <summary>Where the torch sits relative to the view (right, up, forward), as if held in the right hand.</summary>
     public Vector3 TorchOffset { get; set; } = new(0.18f, -0.15f, 0.05f);
 }

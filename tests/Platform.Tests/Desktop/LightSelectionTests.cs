@@ -52,6 +52,25 @@ public sealed class LightSelectionTests
         Assert.False(Assert.Single(lights).IsSpot);
     }
 
+    [Fact]
+    public void The_torch_beam_trails_a_turn_of_the_view_and_then_catches_up()
+    {
+        using var host = new HeadlessHost();
+        var view = View(host.World);
+        var gatherer = new LightGatherer(new RenderSettings());
+        host.Frames(1);
+        Assert.Equal(1f, gatherer.Gather(host.World, view)[0].Direction.X, 3);
+        view.EulerAngles = new Vector3(0, 0, 0);
+        host.Frames(1);
+        var trailing = gatherer.Gather(host.World, view)[0].Direction;
+        Assert.True(trailing.X > 0.3f, "the beam jumped with the view");
+        // A redraw of the same frame (a screenshot) leaves the beam where it was.
+        Assert.Equal(trailing, gatherer.Gather(host.World, view)[0].Direction);
+        host.Frames(30);
+        var settled = gatherer.Gather(host.World, view)[0].Direction;
+        Assert.Equal(-1f, settled.Z, 2);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(0.3f)]
