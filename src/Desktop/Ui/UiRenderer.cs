@@ -21,6 +21,7 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
 {
     private readonly UiFont _font;
     private readonly SpriteTextures _textures = new();
+    private readonly AdOverlay _adOverlay = new();
     private Scene? _scannedScene;
 
     // Laid-out lines by text, size, width and wrap, so a steady interface lays out nothing per frame.
@@ -62,6 +63,8 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
                 }
             }
         }
+        // The ad stand-ins cover the whole interface, as a real ad network's views would.
+        _adOverlay.Draw(world, this);
     }
 
     /// <summary>Texts of a new scene, shown or not, go into the atlas at once, so it is rebuilt once per load.</summary>

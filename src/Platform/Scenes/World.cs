@@ -178,6 +178,13 @@ public sealed partial class World
         Log.Error($"{inner.GetType().Name} in {c.GetType().Name}.{step} on {c.GameObject.Path}: {inner.Message}");
     }
 
+    /// <summary>An exception from a handler that belongs to no component (an ad event's plain delegate).</summary>
+    internal void ReportError(string step, Exception ex)
+    {
+        ErrorCount++;
+        Log.Error($"{ex.GetType().Name} in {step}: {ex.Message}");
+    }
+
     /// <summary>Runs one call under an error guard (for rare calls; the phases guard inline).</summary>
     public void Guard(Component c, string step, Action action)
     {

@@ -1,0 +1,93 @@
+// The second ad service's offline stand-in: placements that load by themselves, readiness and show with a result.
+using Nighthouse.Platform.Application;
+
+namespace Nighthouse.Platform.Ads;
+
+/// <summary>How a shown video of the second service ended.</summary>
+public enum ShowResult
+{
+    Failed,
+    Skipped,
+    Finished,
+}
+
+public sealed class VideoNetwork
+{
+    /// <summary>The placement used when none is named.</summary>
+    public const string DefaultPlacement = "video";
+
+    private readonly AdServices _services;
+    private readonly Dictionary<string, Placement> _placements = new();
+
+    internal VideoNetwork(AdServices services) => _services = services;
+
+    /// <summary>The service loads its placements on its own; these two are known from the start.</summary>
+    internal void Begin()
+    {
+        Find(DefaultPlacement);
+        Find("rewardedVideo");
+    }
+
+    public bool IsReady() => IsReady(DefaultPlacement);
+
+    /// <summary>Whether a video of the placement is loaded; a failed placement starts loading again.</summary>
+    public bool IsReady(string placement)
+    {
+        var p = Find(placement);
+        if (p.LoadState == AdLoadState.Failed) p.Reload();
+        return p.IsLoaded;
+    }
+
+    public void Show() => Show(DefaultPlacement, null);
+
+    /// <summary>Shows the placement's video; the result reaches the callback at the start of a frame.</summary>
+    public void Show(string placement, Action<ShowResult>? resultCallback)
+    {
+        Log.Write($"ads: second service show requested for placement {placement}");
+        var p = Find(placement);
+        if (!p.IsLoaded)
+        {
+            Log.Warning($"ads: placement {placement} is not ready; the show fails");
+            Deliver(resultCallback, ShowResult.Failed);
+            return;
+        }
+        _services.QueueShow(new ShowingAd(AdKind.RewardedVideo, p.Description, outcome =>
+        {
+            p.UseUp();
+            p.Reload();
+            Deliver(resultCallback, outcome == AdOutcome.Finished ? ShowResult.Finished : ShowResult.Skipped);
+        }, refused: () => Deliver(resultCallback, ShowResult.Failed)));
+    }
+
+    public IReadOnlyCollection<string> Placements => _placements.Keys;
+
+    private void Deliver(Action<ShowResult>? callback, ShowResult result)
+    {
+        if (callback == null) return;
+        _services.Queue(() => AdServices.Raise(callback, result, _services, "second service show result"));
+    }
+
+    private Placement Find(string name)
+    {
+        if (!_placements.TryGetValue(name, out var p))
+        {
+            p = new Placement(_services, name);
+            _placements[name] = p;
+            p.Reload();
+        }
+        return p;
+    }
+
+    private sealed class Placement(AdServices services, string name) : AdLoad(services)
+    {
+        public override string Description => $"second service placement {name}";
+
+        public void Reload()
+        {
+            if (LoadState is AdLoadState.Loading or AdLoadState.Loaded) return;
+            LoadState = AdLoadState.NotLoaded;
+            Log.Write($"ads: second service loading placement {name}");
+            BeginLoad();
+        }
+    }
+}
