@@ -34,11 +34,14 @@ public abstract class AdLoad
         Services.StartLoad(this);
     }
 
+    /// <summary>A load the service started on its own, not at the game's request: its completion is not logged.</summary>
+    internal bool Quiet { get; set; }
+
     internal void Complete(bool failed)
     {
         if (LoadState != AdLoadState.Loading) return;
         LoadState = failed ? AdLoadState.Failed : AdLoadState.Loaded;
-        Application.Log.Write($"ads: {Description} {(failed ? "failed to load" : "loaded")}");
+        if (!Quiet) Application.Log.Write($"ads: {Description} {(failed ? "failed to load" : "loaded")}");
     }
 
     /// <summary>A shown ad is used up: the next show needs a new load.</summary>

@@ -62,7 +62,8 @@ public sealed class AdServices
             if (!all && ad.DueAt > Now) continue;
             _loading.RemoveAt(i--);
             bool fail = LoadsFail;
-            if (!fail && _failNext > 0)
+            // The driver's one-off failure is for the game's own requests, not the second service's background loads.
+            if (!fail && _failNext > 0 && !ad.Quiet)
             {
                 _failNext--;
                 fail = true;
@@ -225,7 +226,7 @@ public sealed class AdServices
                 return null;
             case "fail":
                 _failNext++;
-                Log.Write("ads: the next load to complete fails");
+                Log.Write("ads: the next requested load to complete fails");
                 return null;
             case "ready":
                 CompleteDueLoads(all: true);

@@ -21,11 +21,14 @@ public sealed class VideoNetwork
 
     internal VideoNetwork(AdServices services) => _services = services;
 
-    /// <summary>The service loads its placements on its own; these two are known from the start.</summary>
+    /// <summary>
+    /// The service loads its placements on its own from the start, as the real one does once the application runs;
+    /// these loads are not the game's requests, so they stay out of the log (a failure to load shows at the show).
+    /// </summary>
     internal void Begin()
     {
-        Find(DefaultPlacement);
-        Find("rewardedVideo");
+        Find(DefaultPlacement, quiet: true);
+        Find("rewardedVideo", quiet: true);
     }
 
     public bool IsReady() => IsReady(DefaultPlacement);
@@ -67,13 +70,13 @@ public sealed class VideoNetwork
         _services.Queue(() => AdServices.Raise(callback, result, _services, "second service show result"));
     }
 
-    private Placement Find(string name)
+    private Placement Find(string name, bool quiet = false)
     {
         if (!_placements.TryGetValue(name, out var p))
         {
             p = new Placement(_services, name);
             _placements[name] = p;
-            p.Reload();
+            p.Reload(quiet);
         }
         return p;
     }
@@ -82,11 +85,12 @@ public sealed class VideoNetwork
     {
         public override string Description => $"second service placement {name}";
 
-        public void Reload()
+        public void Reload(bool quiet = false)
         {
             if (LoadState is AdLoadState.Loading or AdLoadState.Loaded) return;
             LoadState = AdLoadState.NotLoaded;
-            Log.Write($"ads: second service loading placement {name}");
+            Quiet = quiet;
+            if (!quiet) Log.Write($"ads: second service loading placement {name}");
             BeginLoad();
         }
     }
