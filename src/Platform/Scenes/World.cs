@@ -296,16 +296,19 @@ public sealed partial class World
     private void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
+        TearDown(c);
+        c.GameObject.RemoveComponentNow(c);
+    }
+
+    private void TearDown(Component c)
+    {
         c.IsDestroyed = true;
         c.ForceNotLive();
         c.OnDetached();
-        if (c is Behaviour b)
-        {
-            b.State = LifecycleState.Destroyed;
-            Routines.StopOwnedBy(b);
-            try { b.OnDestroyed(); } catch (Exception ex) { ReportError(b, "destroy", ex); }
-        }
-        c.GameObject.RemoveComponentNow(c);
+        if (c is not Behaviour b) return;
+        b.State = LifecycleState.Destroyed;
+        Routines.StopOwnedBy(b);
+        try { b.OnDestroyed(); } catch (Exception ex) { ReportError(b, "destroy", ex); }
     }
 
     /// <summary>Removes an object and its hierarchy at once (scene teardown and the end-of-frame point).</summary>
@@ -328,18 +331,7 @@ public sealed partial class World
 
     private void DetachAll(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
-        {
-            c.IsDestroyed = true;
-            c.ForceNotLive();
-            c.OnDetached();
-            if (c is Behaviour b)
-            {
-                b.State = LifecycleState.Destroyed;
-                Routines.StopOwnedBy(b);
-                try { b.OnDestroyed(); } catch (Exception ex) { ReportError(b, "destroy", ex); }
-            }
-        }
+        foreach (var c in go.Components.ToArray()) TearDown(c);
         foreach (var child in go.Transform.Children) DetachAll(child.GameObject);
     }
 
