@@ -23,13 +23,13 @@ public sealed partial class World
         {
             Probe("fixed");
             Time.InFixedStep = true;
-            RunFixedBehaviours();
+            RunSteps(Phases.Fixed, static b => b.OnFixedStep(), "fixed step");
             Physics.FixedStep(TimeState.FixedStep);
             Time.InFixedStep = false;
         }
         RunPendingStarts();
         Probe("frame");
-        RunFrameBehaviours();
+        RunSteps(Phases.Frame, static b => b.OnFrame(), "frame step");
         Probe("routines");
         Routines.Resume();
         Probe("navigation");
@@ -37,14 +37,14 @@ public sealed partial class World
         Probe("animation");
         Animation.Step(Time.FrameDelta);
         Probe("late");
-        RunLateBehaviours();
+        RunSteps(Phases.Late, static b => b.OnLateFrame(), "late step");
         Probe("destroy");
         ApplyDestroys();
         Probe("load");
         ApplyLoadRequest();
         Probe("interface");
         Ui.InterfacePass();
-        RunInterfaceBehaviours();
+        RunSteps(Phases.Interface, static b => b.OnInterfacePass(), "interface pass");
         Ads.InterfacePass();
         Audio.Step(Time.UnscaledDeltaTime);
         Input.EndFrame();
@@ -69,55 +69,17 @@ public sealed partial class World
         pending.RemoveAll(static b => b.IsDestroyed || b.State == LifecycleState.Started);
     }
 
-    private void RunFixedBehaviours()
+    // The step lambdas capture nothing, so they are cached once and the phases allocate nothing.
+    private void RunSteps(List<Behaviour> list, Action<Behaviour> step, string stepName)
     {
-        var list = Phases.Fixed;
+        // Behaviours added during the phase join it next frame.
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
             if (!b.CanStep) continue;
-            try { b.OnFixedStep(); }
-            catch (Exception ex) { ReportError(b, "fixed step", ex); }
-        }
-    }
-
-    private void RunFrameBehaviours()
-    {
-        var list = Phases.Frame;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if (!b.CanStep) continue;
-            try { b.OnFrame(); }
-            catch (Exception ex) { ReportError(b, "frame step", ex); }
-        }
-    }
-
-    private void RunLateBehaviours()
-    {
-        var list = Phases.Late;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if (!b.CanStep) continue;
-            try { b.OnLateFrame(); }
-            catch (Exception ex) { ReportError(b, "late step", ex); }
-        }
-    }
-
-    private void RunInterfaceBehaviours()
-    {
-        var list = Phases.Interface;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if (!b.CanStep) continue;
-            try { b.OnInterfacePass(); }
-            catch (Exception ex) { ReportError(b, "interface pass", ex); }
+            try { step(b); }
+            catch (Exception ex) { ReportError(b, stepName, ex); }
         }
     }
 
