@@ -10,16 +10,7 @@ public sealed class BoxCollider : Collider
 
     /// <summary>Full edge lengths in the object's own space; every component greater than 0.</summary>
     [SceneData]
-    public Vector3 Size
-    {
-        get => _size;
-        set
-        {
-            RequirePositive(value, nameof(Size));
-            _size = value;
-            ShapeChanged();
-        }
-    }
+    public Vector3 Size { get => _size; set => SetPositive(ref _size, value); }
 
     private protected override ColliderShape ComputeShape() =>
         ColliderShape.Box(WorldCenter(), Transform.Rotation, _size * 0.5f * AbsScale());

@@ -18,29 +18,11 @@ public sealed class CapsuleCollider : Collider
     private CapsuleAxis _direction = CapsuleAxis.Y;
 
     [SceneData]
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            RequirePositive(value, nameof(Radius));
-            _radius = value;
-            ShapeChanged();
-        }
-    }
+    public float Radius { get => _radius; set => SetPositive(ref _radius, value); }
 
     /// <summary>Total length including both caps; a height below twice the radius makes a sphere.</summary>
     [SceneData]
-    public float Height
-    {
-        get => _height;
-        set
-        {
-            RequirePositive(value, nameof(Height));
-            _height = value;
-            ShapeChanged();
-        }
-    }
+    public float Height { get => _height; set => SetPositive(ref _height, value); }
 
     [SceneData]
     public CapsuleAxis Direction

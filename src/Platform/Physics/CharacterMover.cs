@@ -18,29 +18,11 @@ public sealed class CharacterMover : Collider
     private float _slopeLimit = 45f;
 
     [SceneData]
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            RequirePositive(value, nameof(Radius));
-            _radius = value;
-            ShapeChanged();
-        }
-    }
+    public float Radius { get => _radius; set => SetPositive(ref _radius, value); }
 
     /// <summary>Total height, caps included.</summary>
     [SceneData]
-    public float Height
-    {
-        get => _height;
-        set
-        {
-            RequirePositive(value, nameof(Height));
-            _height = value;
-            ShapeChanged();
-        }
-    }
+    public float Height { get => _height; set => SetPositive(ref _height, value); }
 
     /// <summary>The highest ledge the mover walks up onto, in metres (0 climbs nothing).</summary>
     [SceneData]

@@ -1,5 +1,6 @@
 // The base of every collider: a volume on an object, solid or trigger, whose world shape follows the transform.
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Platform.Physics;
@@ -88,16 +89,21 @@ public abstract class Collider : Component
 
     // ---- validation: bad sizes fail where they are set, so a scene file reports them at their line --------
 
-    private protected void RequirePositive(float value, string member)
+    /// <summary>Sets a size member once it passes its check; the collider re-files with its new shape.</summary>
+    private protected void SetPositive(ref float field, float value, [CallerMemberName] string member = "")
     {
         if (!(value > 0f) || !float.IsFinite(value))
             throw new ArgumentException($"{GetType().Name}.{member} must be a finite number greater than 0 (got {Show(value)})", member);
+        field = value;
+        ShapeChanged();
     }
 
-    private protected void RequirePositive(Vector3 value, string member)
+    private protected void SetPositive(ref Vector3 field, Vector3 value, [CallerMemberName] string member = "")
     {
         if (!(value.X > 0f && value.Y > 0f && value.Z > 0f) || !float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
             throw new ArgumentException($"{GetType().Name}.{member} must have every component a finite number greater than 0 (got [{Show(value.X)}, {Show(value.Y)}, {Show(value.Z)}])", member);
+        field = value;
+        ShapeChanged();
     }
 
     private protected void RequireFinite(Vector3 value, string member)

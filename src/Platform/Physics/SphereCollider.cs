@@ -8,16 +8,7 @@ public sealed class SphereCollider : Collider
     private float _radius = 0.5f;
 
     [SceneData]
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            RequirePositive(value, nameof(Radius));
-            _radius = value;
-            ShapeChanged();
-        }
-    }
+    public float Radius { get => _radius; set => SetPositive(ref _radius, value); }
 
     private protected override ColliderShape ComputeShape()
     {
