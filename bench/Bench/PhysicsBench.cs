@@ -127,7 +127,7 @@ public class PhysicsBench
             float phase = ((t + i * 97) % 400) / 400f;
             _movers[i].Transform.Position = new Vector3(-40 + phase * 25f, 0.8f, -40 + i * 6f + phase * 4f);
         }
-        _world.Physics.FixedStep(0.02f);
+        _world.Physics.FixedStep();
         return t;
     }
 }

@@ -168,9 +168,8 @@ public sealed partial class PhysicsWorld
     internal void Move(CharacterMover mover, Vector3 displacement) => _motion.Move(mover, displacement);
 
     /// <summary>After the behaviours' physics step: reports trigger enter and leave.</summary>
-    internal void FixedStep(float dt)
+    internal void FixedStep()
     {
-        _ = dt;
         Sync();
         _triggers.Step(_colliders);
     }

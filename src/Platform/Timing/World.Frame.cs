@@ -24,7 +24,7 @@ public sealed partial class World
             Probe("fixed");
             Time.InFixedStep = true;
             RunSteps(Phases.Fixed, static b => b.OnFixedStep(), "fixed step");
-            Physics.FixedStep(TimeState.FixedStep);
+            Physics.FixedStep();
             Time.InFixedStep = false;
         }
         RunPendingStarts();
