@@ -1,0 +1,24 @@
+// The arming volume: keeps the return volume's collider off until a monster has walked through here.
+using Nighthouse.Platform.Physics;
+using Nighthouse.Platform.Scenes;
+
+namespace Nighthouse.Game;
+
+public class chara02chufazi : Behaviour
+{
+    [Required] public GameObject? zi;
+
+    // On waking rather than at the start step, so no physics step can see the return volume armed before this runs.
+    protected override void OnWake() => SetArmed(false);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag == ChaseSteps.MonsterTag) SetArmed(true);
+    }
+
+    private void SetArmed(bool armed)
+    {
+        var collider = zi?.GetComponent<Collider>();
+        if (collider != null) collider.Enabled = armed;
+    }
+}
