@@ -1,6 +1,5 @@
 // The per-frame input snapshot: touches, named axes and keys. Hosts fill it; behaviours read it.
 using System.Numerics;
-using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Platform.Input;
 
@@ -17,7 +16,6 @@ public readonly record struct Touch(int Id, Vector2 Position, TouchPhase Phase);
 
 public sealed class InputSystem
 {
-    private readonly World _world;
     private readonly Dictionary<string, Vector2> _axes = new();
     private readonly Dictionary<string, Vector2> _heldAxes = new();
     private readonly List<Touch> _touches = new();
@@ -31,8 +29,6 @@ public sealed class InputSystem
 
     /// <summary>The order of the touch-control kit among the input phase's hooks.</summary>
     public const int TouchControlsOrder = 0;
-
-    internal InputSystem(World world) => _world = world;
 
     public IReadOnlyList<Touch> Touches => _touches;
     public int TouchCount => _touches.Count;
@@ -119,8 +115,5 @@ public sealed class InputSystem
             try { hook(); }
             catch (Exception ex) { Application.Log.Error($"{ex.GetType().Name} in an input hook: {ex.Message}"); }
         }
-        _ = _world;
     }
-
-    internal void EndFrame() { }
 }

@@ -33,7 +33,7 @@ public sealed partial class World
         _active = new Scene("Untitled", -1);
         Time = new TimeState();
         Routines = new RoutineScheduler(this);
-        Input = new InputSystem(this);
+        Input = new InputSystem();
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationSystem(this);
         Animation = new AnimationSystem(this);

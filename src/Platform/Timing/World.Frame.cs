@@ -47,7 +47,6 @@ public sealed partial class World
         RunSteps(Phases.Interface, static b => b.OnInterfacePass(), "interface pass");
         Ads.InterfacePass();
         Audio.Step(Time.UnscaledDeltaTime);
-        Input.EndFrame();
     }
 
     private void Probe(string phase) => PhaseProbe?.Invoke(phase);
