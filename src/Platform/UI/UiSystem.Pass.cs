@@ -9,9 +9,15 @@ public sealed partial class UiSystem
 {
     // ---- the pass -------------------------------------------------------------------------
 
+    // One layout serves every touch and key of a pass; a click may change the interface, so it lays out again.
+    private IReadOnlyList<UiNode>? _passNodes;
+
+    private IReadOnlyList<UiNode> PassNodes => _passNodes ??= BuildDrawList();
+
     internal void InterfacePass()
     {
         LastClicked = null;
+        _passNodes = null;
         var input = _world.Input;
         if (input.Blocked)
         {
@@ -29,7 +35,7 @@ public sealed partial class UiSystem
 
     private void OnTouch(Touch touch)
     {
-        var over = ButtonOf(HitTest(touch.Position));
+        var over = ButtonOf(HitTest(PassNodes, touch.Position));
         switch (touch.Phase)
         {
             case TouchPhase.Began:
@@ -78,7 +84,7 @@ public sealed partial class UiSystem
             if (button == null || !button.IsLive || !button.Interactable) continue;
             if (ScreenRectOf(button.GameObject) is not { } rect) continue;
             var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
-            if (ButtonAt(centre) != button) continue;
+            if (ButtonOf(HitTest(PassNodes, centre)) != button) continue;
             Click(button);
             return;
         }
@@ -88,6 +94,7 @@ public sealed partial class UiSystem
     private void Click(Button button)
     {
         LastClicked = button;
+        _passNodes = null;
         foreach (var binding in button.OnClick.ToArray())
         {
             try { ClickInvoker.Invoke(_world, button, binding); }
