@@ -44,7 +44,7 @@ public sealed class AudioSource : Component
 
     private float _volume = 1f;
 
-    /// <summary>0 to 1; anything else is clamped (and a non-number is silence).</summary>
+    /// <summary>0 to 1; anything else is clamped (and a non-number is silence), so the mix needs no second check.</summary>
     [SceneData]
     public float Volume
     {
@@ -71,7 +71,7 @@ public sealed class AudioSource : Component
         get
         {
             Settle();
-            return IsLive && !_paused && (_playing || _shotCount > 0);
+            return IsSounding;
         }
     }
 
@@ -186,13 +186,13 @@ public sealed class AudioSource : Component
         var audio = World.Audio;
         int rate = audio.Output.SampleRate;
         for (int i = 0; i < _shotCount; i++)
-            audio.Tails.Add(this, false, _shots[i].Clip, _shots[i].Position, false, LastGain.Scaled(Math.Max(0f, Volume * _shots[i].Volume)), rate);
+            audio.Tails.Add(this, false, _shots[i].Clip, _shots[i].Position, false, LastGain.Scaled(Volume * _shots[i].Volume), rate);
     }
 
     private void ReleaseOwnTail()
     {
         if (!HasLastGain || _paused || !_playing || _clip == null) return;
-        World.Audio.Tails.Add(this, true, _clip, _position, Loop, LastGain.Scaled(Math.Max(0f, Volume)), World.Audio.Output.SampleRate);
+        World.Audio.Tails.Add(this, true, _clip, _position, Loop, LastGain.Scaled(Volume), World.Audio.Output.SampleRate);
     }
 
     private void StopAll()
@@ -217,14 +217,14 @@ public sealed class AudioSource : Component
         if (_paused || !IsLive) return;
         if (_playing && _clip != null)
         {
-            float v = Math.Max(0f, Volume);
+            float v = Volume;
             _position = AudioMixer.MixVoice(_clip, _position, Loop, stereo, frames, outputRate, from.Scaled(v), to.Scaled(v), out bool ended);
             if (ended) _playing = false;
         }
         for (int i = _shotCount - 1; i >= 0; i--)
         {
             ref var shot = ref _shots[i];
-            float v = Math.Max(0f, Volume * shot.Volume);
+            float v = Volume * shot.Volume;
             shot.Position = AudioMixer.MixVoice(shot.Clip, shot.Position, false, stereo, frames, outputRate, from.Scaled(v), to.Scaled(v), out bool ended);
             if (ended) RemoveShot(i);
         }
