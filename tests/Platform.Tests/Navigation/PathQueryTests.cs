@@ -17,13 +17,15 @@ public class PathQueryTests
         nav.Bake();
         var path = new List<Vector3>();
 
-        Assert.True(nav.FindPath(new Vector3(0.6f, 0f, 1f), new Vector3(3.4f, 0f, 7f), path));
+        // The straight line between the two points runs into the wall beside the doorway.
+        Assert.True(nav.FindPath(new Vector3(0.6f, 0f, 1f), new Vector3(0.6f, 0f, 7f), path));
 
         AssertWalkablePath(nav, path);
         Assert.Equal(new Vector3(0.6f, 0f, 1f), path[0]);
-        Assert.Equal(new Vector3(3.4f, 0f, 7f), path[^1]);
+        Assert.Equal(new Vector3(0.6f, 0f, 7f), path[^1]);
         // Smoothing leaves the corners at the doorway only, not one per cell.
         Assert.InRange(path.Count, 3, 5);
+        Assert.Contains(path, p => MathF.Abs(p.Z - 4f) < 0.6f && MathF.Abs(p.X - 2f) < 0.5f);
     }
 
     [Fact]
