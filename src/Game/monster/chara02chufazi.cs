@@ -8,8 +8,7 @@ public class chara02chufazi : Behaviour
 {
     [Required] public GameObject? zi;
 
-    // On waking rather than at the start step, so no physics step can see the return volume armed before this runs.
-    protected override void OnWake() => SetArmed(false);
+    protected override void OnStart() => SetArmed(false);
 
     protected override void OnTriggerEnter(Collider other)
     {

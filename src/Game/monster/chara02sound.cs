@@ -13,7 +13,7 @@ public class chara02sound : Behaviour
     public AudioClip? m_AudioClip;
     private AudioSource? m_AudioSource;
 
-    protected override void OnWake()
+    protected override void OnStart()
     {
         m_AudioSource = GetComponent<AudioSource>();
         if (m_AudioSource == null)
