@@ -13,6 +13,7 @@ public abstract class RewardedVideoPlacement : Behaviour
     // The scene this placement came with; placements of one class kept from other loads give way to it.
     private Scene? _arrivedWith;
     private bool _attached;
+    private bool MarkedGone { get; set; }
 
     protected override void OnWake()
     {
@@ -87,7 +88,8 @@ public abstract class RewardedVideoPlacement : Behaviour
         foreach (var other in World.AllComponents<RewardedVideoPlacement>().ToList())
         {
             if (other == this || other.GetType() != GetType() || other.MarkedGone) continue;
-            if (other._arrivedWith == _arrivedWith) continue;
+            // Not yet woken (null) means it came with this same load; the same scene means it shares this one's.
+            if (other._arrivedWith == null || other._arrivedWith == _arrivedWith) continue;
             other.DetachHandlers();
             other.MarkedGone = true;
             bool alone = other.GameObject.Components.Count(c => c is Behaviour) == 1;
@@ -95,6 +97,4 @@ public abstract class RewardedVideoPlacement : Behaviour
             else World.Destroy(other);
         }
     }
-
-    private bool MarkedGone { get; set; }
 }

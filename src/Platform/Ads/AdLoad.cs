@@ -44,6 +44,12 @@ public abstract class AdLoad
         if (!Quiet) Application.Log.Write($"ads: {Description} {(failed ? "failed to load" : "loaded")}");
     }
 
-    /// <summary>A shown ad is used up: the next show needs a new load.</summary>
+    /// <summary>An ad put on screen is used up: the next show needs a new load.</summary>
     internal void UseUp() => LoadState = AdLoadState.NotLoaded;
+
+    /// <summary>A show that could not come on screen leaves the ad loaded.</summary>
+    internal void Restore()
+    {
+        if (LoadState == AdLoadState.NotLoaded) LoadState = AdLoadState.Loaded;
+    }
 }

@@ -35,7 +35,8 @@ public sealed class Interstitial : AdLoad
             Log.Warning($"ads: {Description} is not loaded; nothing is shown");
             return;
         }
-        Services.QueueShow(new ShowingAd(AdKind.Interstitial, Description, OnEnded));
+        UseUp();
+        Services.QueueShow(new ShowingAd(AdKind.Interstitial, Description, OnEnded, refused: Restore));
     }
 
     /// <summary>Releases it: no more loads, shows or events.</summary>
@@ -50,7 +51,6 @@ public sealed class Interstitial : AdLoad
 
     private void OnEnded(AdOutcome outcome)
     {
-        UseUp();
         if (IsDestroyed) return;
         Services.Queue(() => AdServices.Raise(Closed, this, EventArgs.Empty, Services, "interstitial closed"));
     }

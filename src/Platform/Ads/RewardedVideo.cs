@@ -40,12 +40,12 @@ public sealed class RewardedVideo : AdLoad
             Log.Warning("ads: no rewarded video is loaded; nothing is shown");
             return;
         }
-        Services.QueueShow(new ShowingAd(AdKind.RewardedVideo, Description, OnEnded));
+        UseUp();
+        Services.QueueShow(new ShowingAd(AdKind.RewardedVideo, Description, OnEnded, refused: Restore));
     }
 
     private void OnEnded(AdOutcome outcome)
     {
-        UseUp();
         if (outcome == AdOutcome.Finished)
             Services.Queue(() => AdServices.Raise(Rewarded, this, new Reward("reward", 1), Services, "rewarded video rewarded"));
         Services.Queue(() => AdServices.Raise(Closed, this, EventArgs.Empty, Services, "rewarded video closed"));

@@ -54,12 +54,16 @@ public sealed class VideoNetwork
             Deliver(resultCallback, ShowResult.Failed);
             return;
         }
+        p.UseUp();
         _services.QueueShow(new ShowingAd(AdKind.RewardedVideo, p.Description, outcome =>
         {
-            p.UseUp();
             p.Reload();
             Deliver(resultCallback, outcome == AdOutcome.Finished ? ShowResult.Finished : ShowResult.Skipped);
-        }, refused: () => Deliver(resultCallback, ShowResult.Failed)));
+        }, refused: () =>
+        {
+            p.Restore();
+            Deliver(resultCallback, ShowResult.Failed);
+        }));
     }
 
     public IReadOnlyCollection<string> Placements => _placements.Keys;
