@@ -1,3 +1,4 @@
+// The desktop input mapping: mouse as touch zero, keys and captured mouse look into the per-frame snapshot.
 using System.Numerics;
 using Nighthouse.Desktop.Input;
 using Nighthouse.Platform.Hosting;

@@ -1,3 +1,4 @@
+// The on-screen joystick and look pad: touch capture, axes in the same frame, held axes beside them.
 using System.Numerics;
 using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Input;

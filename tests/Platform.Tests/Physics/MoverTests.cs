@@ -1,3 +1,4 @@
+// The character mover: sliding along walls, no tunnelling, steps, slopes and the grounded flag.
 using System.Numerics;
 using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Maths;

@@ -1,3 +1,4 @@
+// Overlap queries, the collider debug view and the loader-side checks of collider values.
 using System.Numerics;
 using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Physics;

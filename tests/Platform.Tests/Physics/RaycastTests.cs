@@ -1,3 +1,4 @@
+// Ray casts: nearest hit, layer masks, triggers, switched-off and moved colliders, hits at the exact distance.
 using System.Numerics;
 using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Physics;

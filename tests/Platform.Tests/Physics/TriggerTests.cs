@@ -1,3 +1,4 @@
+// Trigger enter and leave: who qualifies, both sides hear, switching off or destroying forgets the pair silently.
 using System.Numerics;
 using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Physics;

@@ -1,3 +1,4 @@
+// Touches to clicks: topmost widget wins, labels pass through to their button, one press per tap.
 using System.Numerics;
 using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Input;

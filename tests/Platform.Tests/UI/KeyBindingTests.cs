@@ -1,3 +1,4 @@
+// Keys press bound buttons only when a tap at their centre would press them.
 using System.Numerics;
 using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.UI;

@@ -1,3 +1,4 @@
+// Rect layout on the reference canvas: anchors, pivot, size, offset, scale and window fitting.
 using System.Drawing;
 using System.Numerics;
 using Nighthouse.Platform.Hosting;
