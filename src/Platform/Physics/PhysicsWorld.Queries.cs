@@ -62,16 +62,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Adds the live colliders in the mask that overlap the shape to <paramref name="results"/>, oldest first; returns how many.</summary>
     public int Overlap(in ColliderShape shape, int layerMask, List<Collider> results, bool includeTriggers = true)
     {
-        if (shape.IsEmpty) return 0;
-        Sync();
-        _overlapScratch.Clear();
-        _grid.Gather(shape.BoundsMin, shape.BoundsMax, _overlapScratch);
+        if (!GatherNear(shape)) return 0;
         int found = 0;
         foreach (var c in _overlapScratch)
         {
-            if ((layerMask & (1 << c.GameObject.Layer)) == 0) continue;
-            if (!includeTriggers && c.IsTrigger) continue;
-            if (!Overlaps.Test(shape, c.WorldShapeRef)) continue;
+            if (!Touches(c, shape, layerMask, includeTriggers)) continue;
             results.Add(c);
             found++;
         }
@@ -83,20 +78,26 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether any live collider in the mask overlaps the shape.</summary>
     public bool CheckOverlap(in ColliderShape shape, int layerMask, bool includeTriggers = true)
     {
+        if (!GatherNear(shape)) return false;
+        bool any = false;
+        foreach (var c in _overlapScratch)
+            if (Touches(c, shape, layerMask, includeTriggers)) { any = true; break; }
+        _overlapScratch.Clear();
+        return any;
+    }
+
+    /// <summary>Fills the scratch list with the live colliders whose grid cells the shape's bounds reach.</summary>
+    private bool GatherNear(in ColliderShape shape)
+    {
         if (shape.IsEmpty) return false;
         Sync();
         _overlapScratch.Clear();
         _grid.Gather(shape.BoundsMin, shape.BoundsMax, _overlapScratch);
-        bool any = false;
-        foreach (var c in _overlapScratch)
-        {
-            if ((layerMask & (1 << c.GameObject.Layer)) == 0) continue;
-            if (!includeTriggers && c.IsTrigger) continue;
-            if (Overlaps.Test(shape, c.WorldShapeRef)) { any = true; break; }
-        }
-        _overlapScratch.Clear();
-        return any;
+        return true;
     }
+
+    private static bool Touches(Collider c, in ColliderShape shape, int layerMask, bool includeTriggers) =>
+        (layerMask & (1 << c.GameObject.Layer)) != 0 && (includeTriggers || !c.IsTrigger) && Overlaps.Test(shape, c.WorldShapeRef);
 
     public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results, bool includeTriggers = true) =>
         Overlap(ColliderShape.Sphere(center, radius), layerMask, results, includeTriggers);
