@@ -10,7 +10,10 @@ public sealed class NavAgent : Component
     private int _corner;
     private bool _hasDestination;
     private bool _destinationMoved;
+    private const int MaxExtensions = 8;
+
     private int _goalKey = -1;
+    private int _extensions;
     private int _gridVersion = -1;
     private bool _wrote;
     private Vector3 _lastWritten;
@@ -93,26 +96,12 @@ public sealed class NavAgent : Component
         else
         {
             int key = ClampedCell(grid, Destination);
-            if (key != _goalKey) replan = true;
-            else if (!replan && _destinationMoved && _path.Count >= 2 && grid.IndexOf(Destination) == key
-                     && grid.WalkableCells[key] && grid.RegionAt(key % grid.Width, key / grid.Width) == RegionOf(grid, _path[^1]))
-            {
-                // Same goal cell: move only the end of the path, if the last leg can still be walked straight.
-                var end = new Vector3(Destination.X, grid.HeightCells[key], Destination.Z);
-                bool lastLeg = _corner >= _path.Count - 1;
-                if (LineOfSight.Clear(grid, lastLeg ? position : _path[^2], end))
-                {
-                    _path[^1] = end;
-                    if (lastLeg) _corner = _path.Count - 1;
-                }
-                else
-                {
-                    replan = true;
-                }
-            }
+            if (!replan && _destinationMoved) replan = _path.Count < 2 || !MoveGoal(grid, key, position);
+            else if (key != _goalKey) replan = true;
             if (replan)
             {
                 _goalKey = key;
+                _extensions = 0;
                 Plans++;
                 if (nav.FindPathOrNearest(position, Destination, _path, out bool startMoved))
                     _corner = startMoved ? 0 : 1;
@@ -124,6 +113,33 @@ public sealed class NavAgent : Component
         _destinationMoved = false;
         if (_path.Count == 0) return;
         Follow(grid, position, dt);
+    }
+
+    // A goal that moves a little (a chased player) edits the end of the path instead of a new search: the
+    // last leg is redrawn when it stays walkable, or the path walks on from its old end while that is in
+    // sight and near. A few such steps in a row, or anything else, plans afresh.
+    private bool MoveGoal(NavGrid grid, int key, Vector3 position)
+    {
+        if (grid.IndexOf(Destination) != key || !grid.WalkableCells[key]) return key == _goalKey;
+        if (grid.RegionCells[key] != RegionOf(grid, _path[^1])) return false;
+        var end = new Vector3(Destination.X, grid.HeightCells[key], Destination.Z);
+        bool lastLeg = _corner >= _path.Count - 1;
+        if (LineOfSight.Clear(grid, lastLeg ? position : _path[^2], end))
+        {
+            _path[^1] = end;
+            if (lastLeg) _corner = _path.Count - 1;
+        }
+        else if (_extensions < MaxExtensions && Flat(end - _path[^1]).LengthSquared() < 1f && LineOfSight.Clear(grid, _path[^1], end))
+        {
+            _path.Add(end);
+            _extensions++;
+        }
+        else
+        {
+            return false;
+        }
+        _goalKey = key;
+        return true;
     }
 
     private void Follow(NavGrid grid, Vector3 position, float dt)

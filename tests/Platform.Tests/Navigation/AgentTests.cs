@@ -85,6 +85,28 @@ public class AgentTests
     }
 
     [Fact]
+    public void Chasing_a_goal_that_walks_away_edits_the_path_rather_than_searching_every_frame()
+    {
+        using var host = new HeadlessHost();
+        TwoRooms(host.World, 1f);
+        var monster = Agent(host.World, new Vector3(1f, 0f, 1f), speed: 2f, stopping: 0.6f);
+        var player = new Vector3(2.5f, 1f, 5f);
+
+        for (int i = 0; i < 240; i++)
+        {
+            // The player walks along the north room at 1 m/s, turning back at its walls.
+            float x = 0.5f + (i / 60f % 6f < 3f ? i / 60f % 3f : 3f - i / 60f % 3f);
+            player = new Vector3(x, 1f, 5.5f);
+            monster.SetDestination(player);
+            host.Frames(1);
+            Assert.True(host.World.Navigation.IsWalkable(monster.Transform.Position), $"frame {i}: {monster.Transform.Position}");
+        }
+
+        Assert.True(Flat(monster.Transform.Position, player) < 1f);
+        Assert.InRange(monster.Plans, 1, 30);
+    }
+
+    [Fact]
     public void An_agent_moved_off_its_path_plans_from_where_it_now_stands()
     {
         using var host = new HeadlessHost();
