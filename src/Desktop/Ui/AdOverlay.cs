@@ -49,7 +49,7 @@ public sealed class AdOverlay
         UiRenderer.DrawFill(Px(bar, scale), Button);
         float done = Math.Clamp(elapsed / ShowingAd.LengthSeconds, 0f, 1f);
         UiRenderer.DrawFill(Px(new RectangleF(bar.X, bar.Y, bar.Width * done, bar.Height), scale), Accent);
-        if (ads.ButtonRect(ad) is { } skip) DrawButton(ui, skip, "Skip \u25B8", scale);
+        if (ads.ButtonRect(ad) is { } skip) DrawButton(ui, skip, "Skip", scale);
     }
 
     private static void DrawInterstitial(UiRenderer ui, AdServices ads, ShowingAd ad, Vector2 canvas, RectangleF card, float elapsed, float scale)
