@@ -44,7 +44,10 @@ public sealed class HeadlessHost : IFrameHost, IDisposable
     }
 
     /// <summary>Runs frames until at least this much unscaled time has passed.</summary>
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameStep - 1e-4f));
+    public void Seconds(float seconds) => Frames(FramesFor(seconds));
+
+    /// <summary>How many fixed frames cover this much unscaled time (a hair under a whole frame does not add one).</summary>
+    public static int FramesFor(float seconds) => Math.Max(0, (int)MathF.Ceiling(seconds / FrameStep - 1e-4f));
 
     public void Dispose()
     {

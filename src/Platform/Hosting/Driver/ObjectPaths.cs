@@ -46,22 +46,23 @@ public static class ObjectPaths
         var chain = new List<GameObject>();
         for (var t = go.Transform; t != null; t = t.Parent) chain.Add(t.GameObject);
         var sb = new StringBuilder();
-        for (int i = chain.Count - 1; i >= 0; i--)
-        {
-            var node = chain[i];
-            var parent = node.Transform.Parent;
-            IReadOnlyList<GameObject> siblings = parent == null ? Roots(go.World) : Children(parent.GameObject);
-            sb.Append('/').Append(node.Name);
-            int same = 0, position = -1;
-            foreach (var s in siblings)
-            {
-                if (s.Name != node.Name) continue;
-                if (s == node) position = same;
-                same++;
-            }
-            if (same > 1 && position >= 0) sb.Append('[').Append(position.ToString(CultureInfo.InvariantCulture)).Append(']');
-        }
+        for (int i = chain.Count - 1; i >= 0; i--) sb.Append('/').Append(SegmentOf(chain[i]));
         return sb.ToString();
+    }
+
+    /// <summary>The object's own segment of its path: its name, with "[i]" when siblings share the name.</summary>
+    public static string SegmentOf(GameObject go)
+    {
+        var parent = go.Transform.Parent;
+        IReadOnlyList<GameObject> siblings = parent == null ? Roots(go.World) : Children(parent.GameObject);
+        int same = 0, position = -1;
+        foreach (var s in siblings)
+        {
+            if (s.Name != go.Name) continue;
+            if (s == go) position = same;
+            same++;
+        }
+        return same > 1 && position >= 0 ? $"{go.Name}[{position.ToString(CultureInfo.InvariantCulture)}]" : go.Name;
     }
 
     private static List<GameObject> Children(GameObject go)

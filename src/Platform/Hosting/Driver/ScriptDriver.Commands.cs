@@ -18,7 +18,7 @@ public sealed partial class ScriptDriver
         {
             case "load": Load(a[0]); break;
             case "frames": Frames(Int(a[0])); break;
-            case "wait": Frames(FramesFor(Num(a[0]))); break;
+            case "wait": Frames(HeadlessHost.FramesFor(Num(a[0]))); break;
             case "axis": World.Input.HoldAxis(a[0], new Vector2(Num(a[1]), Num(a[2]))); break;
             case "wait-until": WaitUntil(a[0], a[1], a[2], a.Count > 3 ? Num(a[3]) : 10f); break;
             case "touch": Touch(Num(a[0]), Num(a[1]), Enum.Parse<TouchPhase>(a[2], ignoreCase: true)); break;
@@ -55,13 +55,13 @@ public sealed partial class ScriptDriver
     private void Load(string scene)
     {
         var provider = World.SceneProvider ?? throw new ScriptError("this run has no scene list");
-        bool byName = provider.Scenes.IndexOf(scene) >= 0;
-        bool requested = byName
+        int index = provider.Scenes.IndexOf(scene);
+        bool requested = index >= 0
             ? World.RequestLoad(scene)
-            : int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out int index) && World.RequestLoad(index);
+            : int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out index) && World.RequestLoad(index);
         if (!requested)
             throw new ScriptError($"scene \"{scene}\" is not in the scene list ({string.Join(", ", provider.Scenes.Names)})");
-        string name = byName ? scene : provider.Scenes.NameAt(int.Parse(scene, CultureInfo.InvariantCulture))!;
+        string name = provider.Scenes.NameAt(index)!;
         int before = _loadCount;
         // The request applies at the frame's load point; a handler of the same frame may ask for another scene first.
         for (int i = 0; i < 3 && !_quit; i++)
@@ -84,7 +84,7 @@ public sealed partial class ScriptDriver
 
     private void WaitUntil(string path, string what, string expected, float seconds)
     {
-        int limit = FramesFor(seconds);
+        int limit = HeadlessHost.FramesFor(seconds);
         bool special = path is "Data" or "Time" or "Scene" or "Language";
         object? last = null;
         for (int frame = 0; ; frame++)
@@ -162,7 +162,7 @@ public sealed partial class ScriptDriver
     private void PrintTree(GameObject go, int depth)
     {
         var sb = new StringBuilder();
-        sb.Append(' ', depth * 2).Append(ObjectPaths.PathOf(go)[(go.Transform.Parent == null ? 0 : ObjectPaths.PathOf(go.Transform.Parent.GameObject).Length)..].TrimStart('/'));
+        sb.Append(' ', depth * 2).Append(ObjectPaths.SegmentOf(go));
         sb.Append(go.ActiveSelf ? " (active)" : " (inactive)");
         sb.Append(" [").Append(string.Join(", ", go.Components.Where(c => !c.IsDestroyed).Select(c => c.GetType().Name))).Append(']');
         Print(sb.ToString());

@@ -110,7 +110,7 @@ public sealed partial class ScriptDriver
         NeedGrid();
         var nav = World.Navigation;
         var route = new List<Vector3>();
-        int limit = FramesFor(WalkSeconds);
+        int limit = HeadlessHost.FramesFor(WalkSeconds);
         bool arrived = false;
         // Head for a spot from which the ray can reach the object (round a glass case, not up against it).
         var spot = FindSpot(rig, go, collider, WalkArrival * 0.75f);

@@ -110,8 +110,6 @@ public sealed partial class ScriptDriver : IDisposable
         for (int i = 0; i < n && !_quit; i++) Frame();
     }
 
-    private static int FramesFor(float seconds) => Math.Max(0, (int)MathF.Ceiling(seconds / HeadlessHost.FrameStep - 1e-4f));
-
     // ---- output ---------------------------------------------------------------------------
 
     private void OnLog(LogLevel level, string text)
