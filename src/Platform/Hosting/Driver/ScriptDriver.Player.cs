@@ -35,11 +35,7 @@ public sealed partial class ScriptDriver
     }
 
     /// <summary>The centre of the object's first collider (its own or a descendant's), else its position.</summary>
-    private static Vector3 TargetPoint(GameObject go)
-    {
-        var collider = go.GetComponent<Collider>() ?? go.GetComponentInChildren<Collider>(includeInactive: true);
-        return collider == null ? go.Transform.Position : collider.Transform.TransformPoint(collider.Center);
-    }
+    private static Vector3 TargetPoint(GameObject go) => FirstColliderOf(go) is { } collider ? CentreOf(collider) : go.Transform.Position;
 
     private void Aim(string path)
     {

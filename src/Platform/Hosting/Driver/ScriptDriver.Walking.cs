@@ -19,10 +19,11 @@ public sealed partial class ScriptDriver
             throw new ScriptError("the scene has no navigation grid (no walkable floor was baked)");
     }
 
-    /// <summary>The object's first collider (its own, else a descendant's); approach and walk aim at it.</summary>
+    /// <summary>The object's first collider (its own, else a descendant's); aim, approach and walk aim at it.</summary>
+    private static Collider? FirstColliderOf(GameObject go) => go.GetComponentInChildren<Collider>(includeInactive: true);
+
     private static Collider TargetCollider(GameObject go, string path) =>
-        go.GetComponent<Collider>() ?? go.GetComponentInChildren<Collider>(includeInactive: true)
-        ?? throw new ScriptError($"{path} has no collider to approach");
+        FirstColliderOf(go) ?? throw new ScriptError($"{path} has no collider to approach");
 
     private static Vector3 CentreOf(Collider c) => c.Transform.TransformPoint(c.Center);
 
