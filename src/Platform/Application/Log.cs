@@ -10,7 +10,8 @@ public enum LogLevel
 
 public static class Log
 {
-    private static readonly List<Action<LogLevel, string>> Sinks = new();
+    // Replaced whole on attach and detach, so a line is written without a lock or a copy.
+    private static volatile Action<LogLevel, string>[] _sinks = [];
     private static readonly object Gate = new();
 
     /// <summary>A line of the game's log.</summary>
@@ -23,15 +24,13 @@ public static class Log
     /// <summary>Attaches a sink; disposing the result detaches it. Tests and the driver capture lines this way.</summary>
     public static IDisposable Attach(Action<LogLevel, string> sink)
     {
-        lock (Gate) Sinks.Add(sink);
+        lock (Gate) _sinks = [.. _sinks, sink];
         return new Detach(sink);
     }
 
     private static void Emit(LogLevel level, string text)
     {
-        Action<LogLevel, string>[] sinks;
-        lock (Gate) sinks = Sinks.ToArray();
-        foreach (var s in sinks)
+        foreach (var s in _sinks)
         {
             try { s(level, text); }
             catch (IOException) { }
@@ -42,59 +41,11 @@ public static class Log
     {
         public void Dispose()
         {
-            lock (Gate) Sinks.Remove(sink);
-        }
-    }
-}
-
-/// <summary>Writes the log to a file in the user's data folder; a folder that cannot be written is skipped with a warning.</summary>
-public sealed class LogFile : IDisposable
-{
-    private readonly StreamWriter? _writer;
-    private readonly IDisposable? _attachment;
-
-    public LogFile(string path)
-    {
-        Path = path;
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            _writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
-            _attachment = Log.Attach((level, text) =>
+            lock (Gate)
             {
-                lock (_writer) _writer.WriteLine(level == LogLevel.Info ? text : $"{level.ToString().ToLowerInvariant()}: {text}");
-            });
+                int at = Array.IndexOf(_sinks, sink);
+                if (at >= 0) _sinks = [.. _sinks[..at], .. _sinks[(at + 1)..]];
+            }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"warning: cannot write the log file {path}: {ex.Message}");
-        }
-    }
-
-    public string Path { get; }
-
-    /// <summary>The default log file: $XDG_DATA_HOME/nighthouse/nighthouse.log (or ~/.local/share).</summary>
-    public static string DefaultPath() => System.IO.Path.Combine(UserFolders.Data(), "nighthouse.log");
-
-    public void Dispose()
-    {
-        _attachment?.Dispose();
-        _writer?.Dispose();
-    }
-}
-
-/// <summary>The platform's folders for the user's data and configuration.</summary>
-public static class UserFolders
-{
-    public static string Data() => Folder("XDG_DATA_HOME", System.IO.Path.Combine(".local", "share"));
-
-    public static string Config() => Folder("XDG_CONFIG_HOME", ".config");
-
-    private static string Folder(string variable, string fallback)
-    {
-        var root = Environment.GetEnvironmentVariable(variable);
-        if (string.IsNullOrEmpty(root) || !System.IO.Path.IsPathRooted(root))
-            root = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), fallback);
-        return System.IO.Path.Combine(root, "nighthouse");
     }
 }
