@@ -43,7 +43,7 @@ public static class HeadlessRun
         if (script == null)
         {
             if (!host.World.LoadNow(first)) return ScriptDriver.ExitScriptError;
-            for (int i = 0; i < (int)MathF.Round(UnscriptedSeconds / HeadlessHost.FrameStep) && !App.QuitRequested; i++) host.RunFrame();
+            for (int i = 0; i < HeadlessHost.FramesFor(UnscriptedSeconds) && !App.QuitRequested; i++) host.RunFrame();
             Log.Write($"headless run ended in scene \"{host.World.ActiveScene.Name}\" after {host.World.Time.FrameCount} frames");
             return host.World.ErrorCount > 0 ? ScriptDriver.ExitFailed : ScriptDriver.ExitOk;
         }

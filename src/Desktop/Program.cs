@@ -43,11 +43,5 @@ public static class Program
         }
     }
 
-    private static IDisposable DriverStyleLog(TextWriter output) => Log.Attach((level, text) =>
-        output.WriteLine(level switch
-        {
-            LogLevel.Error => "error: " + text,
-            LogLevel.Warning => "log: warning: " + text,
-            _ => "log: " + text,
-        }));
+    private static IDisposable DriverStyleLog(TextWriter output) => Log.Attach((level, text) => output.WriteLine(ScriptDriver.LogLine(level, text)));
 }

@@ -117,14 +117,17 @@ public sealed partial class ScriptDriver : IDisposable
         lock (_logGate)
         {
             _logSinceMark.Add(text);
-            _out.WriteLine(level switch
-            {
-                LogLevel.Error => "error: " + text,
-                LogLevel.Warning => "log: warning: " + text,
-                _ => "log: " + text,
-            });
+            _out.WriteLine(LogLine(level, text));
         }
     }
+
+    /// <summary>A log line as a driven run prints it: "error: TEXT", "log: warning: TEXT" or "log: TEXT".</summary>
+    public static string LogLine(LogLevel level, string text) => level switch
+    {
+        LogLevel.Error => "error: " + text,
+        LogLevel.Warning => "log: warning: " + text,
+        _ => "log: " + text,
+    };
 
     private void Print(string line)
     {
