@@ -47,8 +47,10 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
         float scale = ui.Scale;
         var nodes = ui.BuildDrawList();
         PrepareFont(world, nodes);
-        foreach (var node in nodes)
+        // By index: a foreach over the list's interface would box an enumerator every frame.
+        for (int n = 0; n < nodes.Count; n++)
         {
+            var node = nodes[n];
             var components = node.Object.Components;
             for (int i = 0; i < components.Count; i++)
             {
@@ -75,8 +77,8 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
             _scannedScene = world.ActiveScene;
             foreach (var label in world.AllComponents<Label>()) _font.Require(label.Text);
         }
-        foreach (var node in nodes)
-            if (node.Object.GetComponent<Label>() is { IsLive: true } l) _font.Require(l.Text);
+        for (int n = 0; n < nodes.Count; n++)
+            if (nodes[n].Object.GetComponent<Label>() is { IsLive: true } l) _font.Require(l.Text);
         _font.Refresh();
     }
 
@@ -117,10 +119,11 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
     {
         float b = MathF.Min(border, MathF.Min(sprite.Width, sprite.Height) / 2f);
         float d = MathF.Min(b * scale, MathF.Min(rect.Width, rect.Height) / 2f);
-        float[] sx = [0, b, sprite.Width - b, sprite.Width];
-        float[] sy = [0, b, sprite.Height - b, sprite.Height];
-        float[] dx = [rect.X, rect.X + d, rect.Right - d, rect.Right];
-        float[] dy = [rect.Y, rect.Y + d, rect.Bottom - d, rect.Bottom];
+        // Spans, so the nine parts are cut on the stack rather than in four arrays per image per frame.
+        Span<float> sx = [0, b, sprite.Width - b, sprite.Width];
+        Span<float> sy = [0, b, sprite.Height - b, sprite.Height];
+        Span<float> dx = [rect.X, rect.X + d, rect.Right - d, rect.Right];
+        Span<float> dy = [rect.Y, rect.Y + d, rect.Bottom - d, rect.Bottom];
         for (int j = 0; j < 3; j++)
         for (int i = 0; i < 3; i++)
         {
