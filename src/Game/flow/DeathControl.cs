@@ -7,6 +7,8 @@ public class DeathControl : Behaviour
 {
     public void OnClick_GameOver()
     {
+        // Shown at the next interface pass if it has loaded, else as soon as it loads.
+        if (AdMobManager.instance != null) AdMobManager.instance.show = true;
         // A game paused before death must not leave the title frozen.
         World.Time.TimeScale = 1f;
         World.RequestLoad("StartMenu");

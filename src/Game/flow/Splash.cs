@@ -7,5 +7,7 @@ public class Splash : Behaviour
 {
     protected override void OnStart()
     {
+        // The placement woke with this scene and keeps itself across loads.
+        AdMobManager.instance?.RequestInterstitial();
     }
 }

@@ -18,6 +18,7 @@ public class TopControl : Behaviour
         Shade?.SetActive(isPause);
         if (isPause)
         {
+            AdMobManager.instance?.viewInterstitial();
             ShowPicture(1);
             World.Time.TimeScale = 0f;
         }
