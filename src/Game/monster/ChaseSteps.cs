@@ -95,8 +95,8 @@ internal static class ChaseSteps
     }
 
     /// <summary>
-    /// Collects what a chaser needs and did not find. The scene leaves a missing piece undefined; we write one error
-    /// line naming every missing piece, and the chaser stays idle rather than failing every frame.
+    /// Collects what a chaser needs and did not find. A missing piece is a scene error; rather than failing every frame,
+    /// the chaser writes one error line naming every missing piece and stays idle.
     /// </summary>
     public sealed class Needs(Component owner)
     {

@@ -248,6 +248,25 @@ public class VolumeTests
     }
 
     [Fact]
+    public void A_sound_volume_without_an_audio_source_writes_one_error_and_still_notes_each_entry()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogLines();
+        var volume = Volume(host.World, "Sound", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        volume.AddComponent<chara02sound>();
+        var player = Mover(host.World, "Player", "Player", Away);
+        host.Frames(1);
+
+        Enter(host, player, Vector3.Zero);
+        Enter(host, player, Away);
+        Enter(host, player, Vector3.Zero);
+
+        Assert.Single(log.Lines, l => l.Level == Platform.Application.LogLevel.Error);
+        Assert.Equal(2, log.Count("ddddddddddddddddddddd"));
+        Assert.Equal(0, host.World.ErrorCount);
+    }
+
+    [Fact]
     public void The_door_stands_open_while_a_monster_is_inside_and_the_first_to_leave_closes_it()
     {
         using var host = new HeadlessHost();
