@@ -1,6 +1,5 @@
-// The interaction hub built in code: camera with the ray, prompts, tip line, bag, keypad, player, keys and monster groups.
+// The interaction hub from its fixture scene, and helpers that add items and mechanisms and press as a player would.
 using System.Numerics;
-using Nighthouse.Platform.Audio;
 using Nighthouse.Platform.Physics;
 using Nighthouse.Platform.Scenes;
 using Nighthouse.Platform.UI;
@@ -10,75 +9,29 @@ namespace Nighthouse.Game.Tests.Fixtures;
 
 public sealed class SpineRig
 {
-    public static readonly string[] GroupNames = { "woshijuese", "cesuojuese", "ketingjuese", "jiaotangjuese" };
-
+    /// <summary>Loads Fixtures/content/scenes/Spine.yaml, keeping the first <paramref name="cells"/> cells and <paramref name="fields"/> fields.</summary>
     public SpineRig(World world, int cells = 3, int fields = 4)
     {
         World = world;
-        EnsureLayers();
-        world.BeginDeferredWake();
-        try
-        {
-            Player = world.CreateObject("Player");
-            Player.Tag = "Player";
-            Camera = world.CreateObject("Camera", Player.Transform);
-            Camera.Tag = "MainCamera";
-            Camera.AddComponent<Camera>();
-            Camera.AddComponent<AudioSource>();
-            Ray = Camera.AddComponent<PickupRay>();
+        FixtureContent.Load(world, "Spine");
+        Hub = world.FindComponent<UIManager>()!;
+        Ray = world.FindComponent<PickupRay>()!;
+        Camera = Ray.GameObject;
+        Player = Hub.PlayerTrs!.GameObject;
+        Tip = Ray.TipTxt!;
+        Top = Hub.Top!;
+        Bag = Hub.bagUI!;
+        Keypad = Hub.passWordPanel!;
+        Monsters = world.FindComponent<MonsterCrl>()!;
+        // Before the first frame, as if the scene held fewer: the rest leave the lists and the interface.
+        Trim(Bag.BagCellList, cells, c => c!.GameObject);
+        Trim(Keypad.PassWordShowField, fields, l => l!.GameObject);
+    }
 
-            var canvas = world.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            Tip = AddLabel(canvas, "Tip");
-            Tip.GameObject.SetActive(false);
-            Ray.TipTxt = Tip;
-
-            var hubObject = world.CreateObject("Hub", canvas.Transform);
-            hubObject.Tag = "UIManager";
-            Hub = hubObject.AddComponent<UIManager>();
-            Hub.PickupObjectName = AddLabel(canvas, "Name");
-            Hub.PickRangeIcon = AddLabel(canvas, "Range");
-            Hub.PickupButton = AddButton(canvas, "Pickup").GameObject;
-            Hub.HappendJiguanButton = AddButton(canvas, "Action").GameObject;
-            // As in the game scene, the prompts start hidden.
-            Hub.PickupButton.SetActive(false);
-            Hub.HappendJiguanButton.SetActive(false);
-            Top = world.CreateObject("Top", canvas.Transform);
-            Hub.Top = Top;
-
-            var bagObject = world.CreateObject("Bag", canvas.Transform);
-            Bag = bagObject.AddComponent<BagUI>();
-            Bag.ItemHappenButton = AddButton(bagObject, "Use").GameObject;
-            for (int i = 0; i < cells; i++)
-            {
-                var cellObject = world.CreateObject($"Cell{i}", bagObject.Transform);
-                var cell = cellObject.AddComponent<BagCell>();
-                cell.cellImage = AddButton(cellObject, "Button");
-                var picture = world.CreateObject("Picture", cell.cellImage.Transform);
-                picture.AddComponent<Image>();
-                cell.dataName = AddLabel(picture, "Name");
-                cell.pickRay = Ray;
-                Bag.BagCellList.Add(cell);
-            }
-            Hub.bagUI = Bag;
-
-            var keypadObject = world.CreateObject("Keypad", canvas.Transform);
-            Keypad = keypadObject.AddComponent<PassWordPanel>();
-            for (int i = 0; i < fields; i++) Keypad.PassWordShowField.Add(AddLabel(keypadObject, $"Field{i}"));
-            Hub.passWordPanel = Keypad;
-
-            Hub.PlayerTrs = Player.Transform;
-            var keys = world.CreateObject("Keys");
-            Hub.Keys = Enumerable.Range(0, 7).Select(i => (GameObject?)world.CreateObject($"Key{i}", keys.Transform)).ToArray();
-
-            var monsters = world.CreateObject("Monsters");
-            Monsters = monsters.AddComponent<MonsterCrl>();
-            Monsters.Npcs = GroupNames.Select(n => (GameObject?)world.CreateObject(n, monsters.Transform)).ToArray();
-        }
-        finally
-        {
-            world.EndDeferredWake();
-        }
+    private static void Trim<T>(List<T> list, int keep, Func<T, GameObject> objectOf)
+    {
+        for (int i = keep; i < list.Count; i++) objectOf(list[i]).SetActive(false);
+        if (keep < list.Count) list.RemoveRange(keep, list.Count - keep);
     }
 
     public World World { get; }
@@ -96,18 +49,6 @@ public sealed class SpineRig
 
     /// <summary>The tip line's text while it shows, else null.</summary>
     public string? TipShown => Tip.GameObject.ActiveSelf ? Tip.Text : null;
-
-    public static void EnsureLayers()
-    {
-        Define(8, "KeyObject");
-        Define(9, "Jiguan");
-        Define(10, "Block");
-    }
-
-    private static void Define(int index, string name)
-    {
-        if (Layers.IndexOf(name) < 0) Layers.Define(index, name);
-    }
 
     /// <summary>An item lying at a point: tagged "Key" on the layer "KeyObject" with its own collider.</summary>
     public KeyObject AddItem(string name, JiguanKeyType kind, Vector3 position = default)
@@ -153,20 +94,5 @@ public sealed class SpineRig
         if (!Hub.isShowBagUI) Hub.SwitchBagUIShow();
         Bag.OnClickBagItem(cell);
         Bag.OnClickItemHappenButton();
-    }
-
-    private Label AddLabel(GameObject parent, string name)
-    {
-        var go = World.CreateObject(name, parent.Transform);
-        go.AddComponent<UiRect>();
-        return go.AddComponent<Label>();
-    }
-
-    private Button AddButton(GameObject parent, string name)
-    {
-        var go = World.CreateObject(name, parent.Transform);
-        go.AddComponent<UiRect>();
-        go.AddComponent<Image>();
-        return go.AddComponent<Button>();
     }
 }

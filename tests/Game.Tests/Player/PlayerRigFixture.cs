@@ -1,50 +1,31 @@
-// The player built in code: body with a character mover and FirstPersonExample, a camera child, footsteps, curtain and panel.
+// The player from its fixture scene: body with a character mover and FirstPersonExample, camera, footsteps, curtain and panel.
 using System.Numerics;
 using Nighthouse.Platform.Animation;
 using Nighthouse.Platform.Audio;
 using Nighthouse.Platform.Physics;
+using Nighthouse.Game.Tests.Fixtures;
 using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Game.Tests.Player;
 
 public sealed class PlayerRigFixture
 {
+    /// <summary>Loads Fixtures/content/scenes/Player.yaml with the body at a world position.</summary>
     public PlayerRigFixture(World world, Vector3 position = default)
     {
-        world.BeginDeferredWake();
-        try
-        {
-            Body = world.CreateObject("Player");
-            Body.Tag = "Player";
-            Body.Transform.Position = position;
-            Mover = Body.AddComponent<CharacterMover>();
-            Camera = world.CreateObject("Camera", Body.Transform);
-            Camera.Tag = "MainCamera";
-            Camera.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-            Camera.AddComponent<Camera>();
-            DeathMotion = Camera.AddComponent<AnimationController>();
-            DeathMotion.Enabled = false;
-            var feet = world.CreateObject("Footsteps", Body.Transform);
-            Footstep = feet.AddComponent<AudioSource>();
-            Footstep.Clip = new AudioClip("steps", new float[200], 100);
-            Footstep.Loop = true;
-            Footstep.PlayWhenEnabled = true;
-            Footstep.Enabled = false;
-            Curtain = world.CreateObject("Curtain");
-            Panel = world.CreateObject("GameOverPanel", Curtain.Transform);
-            Panel.SetActive(false);
-            Curtain.SetActive(false);
-            TopUi = world.CreateObject("TopUi");
-            TopUi.SetActive(false);
-            Controller = Body.AddComponent<FirstPersonExample>();
-            Controller.Footstep = Footstep;
-            Controller.Curtain = Curtain;
-            Controller.TopUi = TopUi;
-        }
-        finally
-        {
-            world.EndDeferredWake();
-        }
+        FixtureContent.Load(world, "Player");
+        Controller = world.FindComponent<FirstPersonExample>()!;
+        Body = Controller.GameObject;
+        Body.Transform.Position = position;
+        Mover = Body.GetComponent<CharacterMover>()!;
+        Camera = Body.Transform.Find("Camera")!.GameObject;
+        DeathMotion = Camera.GetComponent<AnimationController>()!;
+        Footstep = Controller.Footstep!;
+        // A clip, so the loop can be heard to start and stop.
+        Footstep.Clip = new AudioClip("steps", new float[200], 100);
+        Curtain = Controller.Curtain!;
+        Panel = Curtain.Transform.GetChild(0).GameObject;
+        TopUi = Controller.TopUi!;
     }
 
     public GameObject Body { get; }

@@ -13,10 +13,10 @@ public class WalkTests
     public void On_the_ground_the_joystick_walks_three_metres_a_second_per_axis_without_normalising(float h, float v, float speed)
     {
         using var host = new HeadlessHost();
+        var rig = new PlayerRigFixture(host.World, new Vector3(0f, 0.85f, 0f));
         var floor = host.World.CreateObject("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
-        var rig = new PlayerRigFixture(host.World, new Vector3(0f, 0.85f, 0f));
         host.Frames(30);
         Assert.True(rig.Mover.IsGrounded);
         var start = rig.Body.Transform.Position;
