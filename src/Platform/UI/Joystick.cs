@@ -24,7 +24,7 @@ public sealed class Joystick : TouchControl
 
     protected override void Drive(InputSystem input, RectangleF rect)
     {
-        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        var centre = UiLayout.Centre(rect);
         float radius = Radius > 0 ? Radius : MathF.Max(1f, MathF.Min(rect.Width, rect.Height) / 2);
         var d = (Position - centre) / radius;
         if (d.Length() > 1f) d = Vector2.Normalize(d);

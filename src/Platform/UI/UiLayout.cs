@@ -51,6 +51,9 @@ public static class UiLayout
         return (pivotAt - pivot * scaled, scaled);
     }
 
+    /// <summary>The rect's centre: where a tap on a widget lands (keys and the driver press there).</summary>
+    public static Vector2 Centre(RectangleF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
     internal static bool Contains(RectangleF r, Vector2 p) =>
         p.X >= r.Left && p.X <= r.Right && p.Y >= r.Top && p.Y <= r.Bottom;
 }

@@ -83,7 +83,7 @@ public sealed partial class UiSystem
             var button = k.Button;
             if (button == null || !button.IsLive || !button.Interactable) continue;
             if (ScreenRectOf(button.GameObject) is not { } rect) continue;
-            var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+            var centre = UiLayout.Centre(rect);
             if (ButtonOf(HitTest(PassNodes, centre)) != button) continue;
             Click(button);
             return;

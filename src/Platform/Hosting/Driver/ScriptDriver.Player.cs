@@ -75,7 +75,7 @@ public sealed partial class ScriptDriver
         var go = Probe.Object(World, path);
         var button = go.GetComponent<Button>() ?? throw new CheckFailed($"{path} is not a button");
         var rect = World.Ui.ScreenRectOf(go) ?? throw new CheckFailed($"{path} is not shown (inactive or on no live canvas)");
-        var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        var centre = UiLayout.Centre(rect);
         World.Input.QueueTouch(new Touch(0, centre, TouchPhase.Began));
         Frame();
         World.Input.QueueTouch(new Touch(0, centre, TouchPhase.Ended));
