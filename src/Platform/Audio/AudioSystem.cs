@@ -146,22 +146,6 @@ public sealed class AudioSystem
     private Camera? FindListener()
     {
         if (_listener is { IsLive: true } known && known.GameObject.Tag == Camera.MainTag) return known;
-        Camera? first = null;
-        var objects = _world.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var go = objects[i];
-            if (!go.ActiveInHierarchy) continue;
-            var cam = go.GetComponent<Camera>();
-            if (cam == null || !cam.IsLive) continue;
-            if (go.Tag == Camera.MainTag)
-            {
-                first = cam;
-                break;
-            }
-            first ??= cam;
-        }
-        _listener = first;
-        return first;
+        return _listener = Camera.Main(_world);
     }
 }

@@ -19,8 +19,11 @@ public sealed class Camera : Component
     public static Camera? Main(World world)
     {
         Camera? first = null;
-        foreach (var go in world.Objects)
+        // By index: the renderer and the audio listener ask every frame, and a foreach over the list's interface allocates.
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var go = objects[i];
             if (!go.ActiveInHierarchy) continue;
             var cam = go.GetComponent<Camera>();
             if (cam == null || !cam.IsLive) continue;
