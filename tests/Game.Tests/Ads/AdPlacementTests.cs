@@ -101,6 +101,21 @@ public class AdPlacementTests
     }
 
     [Fact]
+    public void The_game_over_button_shows_the_interstitial_on_the_title_once_it_has_loaded()
+    {
+        using var host = Start("Splash", delay: 3f);
+        var over = host.World.CreateObject("GameOver").AddComponent<DeathControl>();
+        host.Frames(1);
+        Assert.Equal(AdLoadState.Loading, AdMobManager.instance!.interstitialAd!.LoadState);
+        over.OnClick_GameOver();
+        host.Frames(1);
+        Assert.Equal("StartMenu", host.World.ActiveScene.Name);
+        Assert.Null(host.World.Ads.Showing);
+        host.Seconds(3f);
+        Assert.Equal(AdKind.Interstitial, host.World.Ads.Showing?.Kind);
+    }
+
+    [Fact]
     public void The_interstitial_placement_stays_the_only_one_across_loads()
     {
         using var host = Start("Splash");
