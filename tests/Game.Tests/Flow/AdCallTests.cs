@@ -8,26 +8,10 @@ namespace Nighthouse.Game.Tests.Flow;
 
 public class AdCallTests
 {
-    private static CodeScenes Scenes() => new CodeScenes()
-        .Add("Splash", w =>
-        {
-            w.CreateObject("AdMobManager").AddComponent<AdMobManager>();
-            w.CreateObject("Splash").AddComponent<Splash>();
-        })
-        .Add("StartMenu", _ => { })
-        .Add("StartVorn1022", w =>
-        {
-            var bar = w.CreateObject("Top").AddComponent<TopControl>();
-            bar.Img = w.CreateObject("PauseButton").AddComponent<Image>();
-            bar.Shade = w.CreateObject("Shade");
-            bar.ModelPanel = w.CreateObject("Panel");
-            w.CreateObject("GameOver").AddComponent<DeathControl>();
-        });
-
     /// <summary>From the splash (which requests the first interstitial) into the game scene.</summary>
     private static HeadlessHost Game(float loadDelay, out LogLines log)
     {
-        var host = new HeadlessHost(Scenes());
+        var host = new HeadlessHost(FixtureContent.Provider);
         host.World.Ads.LoadDelaySeconds = loadDelay;
         log = new LogLines();
         host.World.LoadNow("Splash");
@@ -100,7 +84,7 @@ public class AdCallTests
     [Fact]
     public void Without_a_placement_the_top_bar_and_the_game_over_button_still_work()
     {
-        using var host = new HeadlessHost(Scenes());
+        using var host = new HeadlessHost(FixtureContent.Provider);
         host.World.LoadNow("StartVorn1022");
         host.Frames(1);
 

@@ -7,32 +7,15 @@ namespace Nighthouse.Game.Tests.Flow;
 
 public class ChapterSelectTests
 {
-    private static readonly Sprite Locked = new("chapter_locked", 1, 1, new byte[4]);
-    private static readonly Sprite Unlocked = new("chapter_unlocked", 1, 1, new byte[4]);
-
-    private static void BuildMenu(World world)
-    {
-        var menu = world.CreateObject("Menu").AddComponent<LevelMenuControl>();
-        menu.Sprs = new Sprite?[] { Locked, Unlocked };
-        menu.btn = Enumerable.Range(0, 7).Select(i =>
-        {
-            var go = world.CreateObject($"Chapter{i}");
-            go.AddComponent<Image>();
-            return (Button?)go.AddComponent<Button>();
-        }).ToArray();
-    }
-
-    private static CodeScenes Scenes() => new CodeScenes()
-        .Add("StartMenu", _ => { })
-        .Add("LevelMenu", BuildMenu)
-        .Add("StartVorn1022", w => w.CreateObject("Game"));
+    private static Sprite Locked => FixtureContent.Sprite("locked");
+    private static Sprite Unlocked => FixtureContent.Sprite("unlocked");
 
     private static List<Button?> Buttons(World world) => world.FindComponent<LevelMenuControl>()!.btn.ToList();
 
     [Fact]
     public void At_first_launch_every_chapter_button_is_disabled_and_locked()
     {
-        using var host = new HeadlessHost(Scenes());
+        using var host = new HeadlessHost(FixtureContent.Provider);
         host.World.LoadNow("LevelMenu");
         host.Frames(1);
         Assert.All(Buttons(host.World), b =>
@@ -57,7 +40,7 @@ public class ChapterSelectTests
     [MemberData(nameof(FlagButtons))]
     public void An_opened_chapter_door_enables_its_button_with_the_unlocked_picture(Action open, int button)
     {
-        using var host = new HeadlessHost(Scenes());
+        using var host = new HeadlessHost(FixtureContent.Provider);
         open();
         host.World.LoadNow("LevelMenu");
         host.Frames(1);
@@ -72,7 +55,7 @@ public class ChapterSelectTests
     [Fact]
     public void A_chapter_button_loads_the_game_scene_with_its_chapter()
     {
-        using var host = new HeadlessHost(Scenes());
+        using var host = new HeadlessHost(FixtureContent.Provider);
         host.World.LoadNow("LevelMenu");
         host.Frames(1);
 

@@ -9,34 +9,12 @@ namespace Nighthouse.Game.Tests.Flow;
 
 public class MenuTests
 {
-    private static readonly Sprite Running = new("running", 1, 1, new byte[4]);
-    private static readonly Sprite Paused = new("paused", 1, 1, new byte[4]);
-
-    private static CodeScenes Scenes() => new CodeScenes()
-        .Add("Splash", _ => { })
-        .Add("StartMenu", w =>
-        {
-            var title = w.CreateObject("Title");
-            title.AddComponent<AudioSource>();
-            var menu = title.AddComponent<StartMenu>();
-            menu.option = w.CreateObject("Options");
-        })
-        .Add("LevelMenu", _ => { })
-        .Add("StartVorn1022", w =>
-        {
-            var bar = w.CreateObject("Top").AddComponent<TopControl>();
-            bar.Img = w.CreateObject("PauseButton").AddComponent<Image>();
-            bar.Spr = new Sprite?[] { Running, Paused };
-            bar.Shade = w.CreateObject("Shade");
-            bar.Shade.SetActive(false);
-            bar.ModelPanel = w.CreateObject("Panel");
-            bar.ModelPanel.SetActive(false);
-            w.CreateObject("GameOver").AddComponent<DeathControl>();
-        });
+    private static Sprite Running => FixtureContent.Sprite("running");
+    private static Sprite Paused => FixtureContent.Sprite("paused");
 
     private static HeadlessHost Start(string scene)
     {
-        var host = new HeadlessHost(Scenes());
+        var host = new HeadlessHost(FixtureContent.Provider);
         host.World.LoadNow(scene);
         host.Frames(1);
         return host;
