@@ -29,6 +29,7 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
         try
         {
             RaylibLog.Install();
+            GlLibraries.KeepLoaded();
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open (see the raylib lines in the log)");
