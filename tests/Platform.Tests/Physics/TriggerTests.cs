@@ -116,29 +116,20 @@ public class TriggerTests
         Assert.Equal(Both("enter"), TriggerLog.Events);
     }
 
-    [Fact]
-    public void Destroying_the_volume_inside_sends_no_leave()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Destroying_the_volume_or_the_player_object_inside_sends_no_leave(bool destroyVolume)
     {
-        var (host, _, volume) = Room(playerInside: true);
+        var (host, player, volume) = Room(playerInside: true);
         using var _h = host;
         host.Frames(2);
         TriggerLog.Events.Clear();
-        host.World.Destroy(volume);
+        if (destroyVolume) host.World.Destroy(volume);
+        else host.World.Destroy(player.GameObject);
         host.Frames(5);
         Assert.Empty(TriggerLog.Events);
-        Assert.Null(volume.GameObject.GetComponent<BoxCollider>());
-    }
-
-    [Fact]
-    public void Destroying_the_player_object_inside_sends_no_leave_to_the_volume()
-    {
-        var (host, player, _) = Room(playerInside: true);
-        using var _h = host;
-        host.Frames(2);
-        TriggerLog.Events.Clear();
-        host.World.Destroy(player.GameObject);
-        host.Frames(5);
-        Assert.Empty(TriggerLog.Events);
+        if (destroyVolume) Assert.Null(volume.GameObject.GetComponent<BoxCollider>());
     }
 
     [Fact]
