@@ -139,6 +139,25 @@ public class HitTestTests
     }
 
     [Fact]
+    public void A_click_that_moves_another_button_is_seen_by_the_next_touch_of_the_same_frame()
+    {
+        using var host = new HeadlessHost();
+        var rec = host.World.CreateObject("rec").AddComponent<ClickRecorder>();
+        var canvas = UiFixture.Canvas(host.World);
+        var left = UiFixture.Button(canvas, "left", 0, 0, 100, 100, rec, "Say", "left");
+        var right = UiFixture.Button(canvas, "right", 500, 0, 100, 100, rec, "Say", "right");
+        left.Clicked += () => right.GetComponent<UiRect>()!.Offset = new Vector2(500, 400);
+        var input = host.World.Input;
+        input.QueueTouch(new Touch(1, new(50, 50), TouchPhase.Began));
+        input.QueueTouch(new Touch(2, new(550, 50), TouchPhase.Began));
+        host.Frames(1);
+        input.QueueTouch(new Touch(1, new(50, 50), TouchPhase.Ended));
+        input.QueueTouch(new Touch(2, new(550, 50), TouchPhase.Ended));
+        host.Frames(1);
+        Assert.Equal(new[] { "say left" }, rec.Calls);
+    }
+
+    [Fact]
     public void A_failing_handler_is_logged_and_the_rest_of_the_click_list_still_runs()
     {
         using var host = new HeadlessHost();
