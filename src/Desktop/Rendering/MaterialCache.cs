@@ -49,7 +49,7 @@ internal sealed class MaterialCache : IDisposable
         var path = _contentRoot == null ? null : Path.Combine(_contentRoot, "materials", name + ".yaml");
         if (path == null || !File.Exists(path))
         {
-            if (name != MaterialDef.Fallback.Name) Report(name, $"material \"{name}\" not found in content/materials; drawing it plain");
+            if (name != MaterialDef.Fallback.Name) Report(name, $"material \"{name}\" not found in content/materials; drawing it plain", warning: true);
             return MaterialDef.Fallback with { Name = name };
         }
         try { return MaterialDef.Load(name, path); }
@@ -92,9 +92,11 @@ internal sealed class MaterialCache : IDisposable
         return texture;
     }
 
-    private void Report(string key, string message)
+    private void Report(string key, string message, bool warning = false)
     {
-        if (_reported.Add(key)) Log.Error(message);
+        if (!_reported.Add(key)) return;
+        if (warning) Log.Warning(message);
+        else Log.Error(message);
     }
 
     public void Dispose()

@@ -17,12 +17,8 @@ internal static class NavigationGridOverlay
         float half = grid.CellSize * 0.4f;
         // Only cells around the camera: a whole house's grid is tens of thousands of cells.
         int reach = (int)MathF.Ceiling(Radius / grid.CellSize);
-        grid.TryCell(eye, out int cx, out int cz);
-        if (!grid.InBounds(cx, cz))
-        {
-            cx = (int)((eye.X - grid.Origin.X) / grid.CellSize);
-            cz = (int)((eye.Z - grid.Origin.Z) / grid.CellSize);
-        }
+        int cx = (int)MathF.Floor((eye.X - grid.Origin.X) / grid.CellSize);
+        int cz = (int)MathF.Floor((eye.Z - grid.Origin.Z) / grid.CellSize);
         for (int z = Math.Max(0, cz - reach); z < Math.Min(grid.Depth, cz + reach); z++)
         {
             for (int x = Math.Max(0, cx - reach); x < Math.Min(grid.Width, cx + reach); x++)

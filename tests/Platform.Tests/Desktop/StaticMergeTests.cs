@@ -72,4 +72,27 @@ public sealed class StaticMergeTests
         Assert.True(panel.ActiveInHierarchy);
         Assert.True(CentreBrightness(host, "toggled") > 80, "the panel switched back on is not drawn");
     }
+
+    [WindowFact]
+    public void A_bad_material_file_is_reported_once_with_its_place_and_the_object_is_drawn_plain()
+    {
+        var root = Directory.CreateTempSubdirectory("nighthouse-bad-material-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "materials"));
+            File.WriteAllText(Path.Combine(root, "materials", "lampshade.yaml"), "colour: [1, 1, 1]\ntile: lots\n");
+            var lines = new List<string>();
+            using var capture = Nighthouse.Platform.Application.Log.Attach((level, text) => { lock (lines) lines.Add($"{level}: {text}"); });
+            using var host = new DesktopHost(contentRoot: root, settings: new() { Torch = false });
+            Build(host.World);
+            for (int i = 0; i < 3; i++) host.RunFrame();
+            var reports = lines.Where(l => l.Contains("lampshade.yaml")).ToList();
+            Assert.Equal("Error: " + Path.Combine(root, "materials", "lampshade.yaml") + ":2:7: 'tile' must be a number", Assert.Single(reports));
+            Assert.True(CentreBrightness(host, "plain") > 80, "the object with the bad material is not drawn");
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }
