@@ -12,6 +12,12 @@ public sealed partial class DesktopHost
     /// <summary>Runs the game in a window; returns the process exit code (2 when there is no display).</summary>
     public static int Run(LaunchOptions options)
     {
+        try { return RunWindowed(options); }
+        finally { NativeWindow.Close(); }
+    }
+
+    private static int RunWindowed(LaunchOptions options)
+    {
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);

@@ -26,14 +26,11 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
     {
         if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         _core = new HeadlessHost(scenes, seed);
+        bool acquired = false;
         try
         {
-            RaylibLog.Install();
-            GlLibraries.KeepLoaded();
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open (see the raylib lines in the log)");
-            Raylib.SetExitKey(KeyboardKey.Null);
+            NativeWindow.Acquire(DefaultWidth, DefaultHeight, Title);
+            acquired = true;
             _followAppSettings = settings == null;
             Settings = settings ?? new RenderSettings();
             FollowAppSettings();
@@ -46,7 +43,7 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
         }
         catch
         {
-            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            if (acquired) NativeWindow.Release();
             _core.Dispose();
             throw;
         }
@@ -173,7 +170,8 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
         Renderer.Dispose();
         _presenter.Dispose();
         (Interface as IDisposable)?.Dispose();
-        Raylib.CloseWindow();
+        // The window stays open for the next host; the run closes it once at its end.
+        NativeWindow.Release();
         _core.Dispose();
     }
 }
