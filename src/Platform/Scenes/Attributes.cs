@@ -12,3 +12,10 @@ public sealed class RequiredAttribute : Attribute;
 /// <summary>A public field that is the code's own state, not scene data: loaders reject it, copies skip it.</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NotSceneDataAttribute : Attribute;
+
+/// <summary>
+/// A small class of scene data owned by the component that holds it (a click-list entry): a copy of the
+/// component gets its own instance, with the references inside remapped like the component's own fields.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class SceneRecordAttribute : Attribute;

@@ -76,6 +76,13 @@ internal static class Copier
                 foreach (var item in list) copy.Add(Remap(item, objects, components));
                 return copy;
             }
+            case not null when value.GetType().IsDefined(typeof(SceneRecordAttribute), inherit: false):
+            {
+                var copy = Activator.CreateInstance(value.GetType())!;
+                foreach (var member in SceneMembers.Of(value.GetType()))
+                    member.Set(copy, Remap(member.Get(value), objects, components));
+                return copy;
+            }
             default:
                 return value;
         }

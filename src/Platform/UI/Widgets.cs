@@ -101,6 +101,7 @@ public sealed class Label : Component
 }
 
 /// <summary>One entry of a button's click list: a method of a component, with at most one argument.</summary>
+[SceneRecord]
 public sealed class ClickBinding
 {
     public Component? Target;

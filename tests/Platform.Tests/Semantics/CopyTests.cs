@@ -2,6 +2,7 @@
 using System.Numerics;
 using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Scenes;
+using Nighthouse.Platform.UI;
 
 namespace Nighthouse.Platform.Tests.Semantics;
 
@@ -42,6 +43,26 @@ public class CopyTests
             (copyRoot.friend, copyRoot.other, copyChild.friend, copyChild.other));
         Assert.NotSame(child, copyChild);
         Assert.Same(child, root.friend);
+    }
+
+    [Fact]
+    public void A_copied_buttons_click_list_is_its_own_and_targets_the_copys_objects_inside_the_hierarchy()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var outside = Make.Noter(w, "Outside");
+        var root = w.CreateObject("Panel");
+        var inside = Make.Noter(w, "Inside", root.Transform);
+        var button = root.AddComponent<Button>();
+        button.OnClick.Add(new ClickBinding { Target = inside, Method = "Ping" });
+        button.OnClick.Add(new ClickBinding { Target = outside, Method = "Ping", Argument = "x" });
+        var copy = w.Copy(root).GetComponent<Button>()!;
+        var copyInside = copy.Transform.Find("Inside")!.GameObject.GetComponent<Noter>();
+        Assert.Equal(
+            (copyInside, "Ping", (Component)outside, (object?)"x"),
+            (copy.OnClick[0].Target, copy.OnClick[0].Method, copy.OnClick[1].Target, copy.OnClick[1].Argument));
+        Assert.NotSame(button.OnClick[0], copy.OnClick[0]);
+        Assert.Same(inside, button.OnClick[0].Target);
     }
 
     [Fact]
