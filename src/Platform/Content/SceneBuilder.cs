@@ -49,12 +49,9 @@ internal sealed partial class SceneBuilder
             _errors.Add(Spot.Of(file, root), $"a scene file is a list of root objects, not {YamlFiles.Kind(root)}");
             return roots;
         }
-        var scope = new PathScope(roots);
-        foreach (var item in list)
-        {
-            var plan = ReadObject(item, null, scope, file);
-            if (plan != null) roots.Add(plan);
-        }
+        var including = new Stack<string>();
+        including.Push(file);
+        ReadRoots(list, roots, new PathScope(roots), file, including);
         return roots;
     }
 

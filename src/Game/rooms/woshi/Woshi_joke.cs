@@ -1,0 +1,31 @@
+// The joke box: frozen until operated once; then it springs, plays its tune, and the item inside is reachable.
+using Nighthouse.Platform.Animation;
+using Nighthouse.Platform.Audio;
+using Nighthouse.Platform.Physics;
+
+namespace Nighthouse.Game;
+
+public class Woshi_joke : BaseJiguan
+{
+    public BoxCollider? KeyCollider;
+    public AudioSource? joke;
+
+    private AnimationController? animationController;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        animationController = GetComponent<AnimationController>();
+        if (animationController != null) animationController.Speed = 0f;
+        if (KeyCollider != null) KeyCollider.Enabled = false;
+        if (joke != null) joke.Enabled = false;
+    }
+
+    public override void EventAniHappend()
+    {
+        if (animationController != null) animationController.Speed = 1f;
+        if (KeyCollider != null) KeyCollider.Enabled = true;
+        if (happendCollider != null) happendCollider.Enabled = false;
+        if (joke != null) joke.Enabled = true;
+    }
+}

@@ -1,0 +1,18 @@
+// The book that hides the bathroom key: operated once, it jumps to its marker and stops being a target.
+using Nighthouse.Platform.Scenes;
+
+namespace Nighthouse.Game;
+
+public class woshi_shu03 : BaseJiguan
+{
+    public GameObject? movePosition;
+    /// <summary>Read by the watcher of the key behind the book.</summary>
+    public bool isDoorOpen;
+
+    public override void EventAniHappend()
+    {
+        if (movePosition != null) Transform.Position = movePosition.Transform.Position;
+        if (happendCollider != null) happendCollider.Enabled = false;
+        isDoorOpen = true;
+    }
+}

@@ -1,0 +1,29 @@
+// The chest: opened once (by code or item), its lock object goes, the lid lifts and its opening sound plays.
+using Nighthouse.Platform.Animation;
+using Nighthouse.Platform.Application;
+using Nighthouse.Platform.Audio;
+
+namespace Nighthouse.Game;
+
+public class woshi_xiangzi : BaseJiguan
+{
+    public AnimationController? animationController;
+    /// <summary>Read by the watcher of the item inside.</summary>
+    public bool isDoorOpen;
+    public AudioSource? kaixiang;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (kaixiang != null) kaixiang.Enabled = false;
+    }
+
+    public override void EventAniHappend()
+    {
+        Log.Write("打开输入密码UI");
+        happendCollider?.GameObject.SetActive(false);
+        isDoorOpen = true;
+        animationController?.SetBool("isOpen", true);
+        if (kaixiang != null) kaixiang.Enabled = true;
+    }
+}
