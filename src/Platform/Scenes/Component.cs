@@ -32,7 +32,6 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            OnEnabledFlagChanged();
             RefreshLive();
         }
     }
@@ -52,8 +51,6 @@ public abstract class Component
 
     /// <summary>Called when <see cref="IsLive"/> changes.</summary>
     protected internal virtual void OnLiveChanged(bool live) { }
-
-    protected internal virtual void OnEnabledFlagChanged() { }
 
     internal void RefreshLive()
     {
