@@ -64,9 +64,6 @@ public readonly struct ColliderShape
 
     public bool IsEmpty => Kind == ShapeKind.Empty;
 
-    /// <summary>True for capsules and spheres, which the queries treat alike.</summary>
-    internal bool IsRound => Kind is ShapeKind.Capsule or ShapeKind.Sphere;
-
     public static ColliderShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents) =>
         halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f
             ? new ColliderShape(ShapeKind.Box, center, Quaternion.Normalize(rotation), halfExtents, center, center, 0f)

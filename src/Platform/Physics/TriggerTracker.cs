@@ -45,9 +45,6 @@ internal sealed class TriggerTracker
         _world = world;
     }
 
-    /// <summary>How many pairs currently overlap (tests and the debug view).</summary>
-    public int ActivePairs => _active.Count;
-
     public void Step(List<Collider> colliders)
     {
         if (_dispatching) return;
