@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Nighthouse.Platform.Navigation;
 
-internal sealed class PathFinder
+internal sealed partial class PathFinder
 {
     private const float Diagonal = 1.41421356f;
 
@@ -59,6 +59,7 @@ internal sealed class PathFinder
             _cellX[c] = c % w;
             _cellZ[c] = c / w;
         }
+        BuildLandmarks();
     }
 
     // Which of the eight moves leave a cell; diagonals only where both sides are open too,
@@ -105,14 +106,21 @@ internal sealed class PathFinder
     }
 
     // Returns the number of cells on the path, written goal-first into _cells; 0 when there is none.
+    // With goal -1 it searches the whole region instead (every cell's distance from start, for landmarks).
     private int Search(int start, int goal)
     {
         var grid = _grid;
-        if (!grid.WalkableCells[start] || !grid.WalkableCells[goal]) return 0;
-        if (grid.RegionCells[start] != grid.RegionCells[goal]) return 0;
+        if (!grid.WalkableCells[start]) return 0;
+        if (goal >= 0 && (!grid.WalkableCells[goal] || grid.RegionCells[start] != grid.RegionCells[goal])) return 0;
         NextGeneration();
         int w = grid.Width;
-        int gx = goal % w, gz = goal / w;
+        int gx = 0, gz = 0;
+        if (goal >= 0)
+        {
+            gx = goal % w;
+            gz = goal / w;
+            PrepareLandmarks(goal);
+        }
         _heapCount = 0;
         Open(start, -1, 0f, gx, gz);
         var moves = _moves;
@@ -170,9 +178,12 @@ internal sealed class PathFinder
 
     private float Heuristic(int cell, int gx, int gz)
     {
+        if (_flooding) return 0f;
         int dx = Math.Abs(_cellX[cell] - gx), dz = Math.Abs(_cellZ[cell] - gz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        return ((hi - lo) + lo * Diagonal) * HeuristicWeight;
+        float h = (hi - lo) + lo * Diagonal;
+        if (_landmarksLive) h = MathF.Max(h, LandmarkBound(cell));
+        return h * HeuristicWeight;
     }
 
     private int Pop()
