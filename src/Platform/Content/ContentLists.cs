@@ -12,11 +12,11 @@ internal static class ContentLists
         var path = Path.Combine(library.Root, "scenes.yaml");
         var shown = SceneBuilder.ShownName(library, path);
         var root = LoadOrThrow(path, shown);
-        if (root is not YSeq list) throw Bad(shown, root, "the scene list is a list of scene names");
+        if (!root.IsList) throw Bad(shown, root, "the scene list is a list of scene names");
         var names = new List<string>();
-        foreach (var item in list)
+        foreach (var item in root.Items)
         {
-            if (item is not YScalar { Value: { Length: > 0 } name } || YamlFiles.IsNull(item)) throw Bad(shown, item, "expected a scene name");
+            if (!item.TryText(out var name) || name.Length == 0 || YamlFiles.IsNull(item)) throw Bad(shown, item, "expected a scene name");
             if (names.Contains(name)) throw Bad(shown, item, $"scene {name} is listed twice");
             names.Add(name);
         }
@@ -31,14 +31,14 @@ internal static class ContentLists
         if (!File.Exists(path)) return layers;
         var shown = SceneBuilder.ShownName(library, path);
         var root = LoadOrThrow(path, shown);
-        if (root is not YMap map) throw Bad(shown, root, "the layer file maps layer numbers (0 to 31) to names");
+        if (!root.IsMap) throw Bad(shown, root, "the layer file maps layer numbers (0 to 31) to names");
         var seen = new HashSet<string>();
-        foreach (var (k, v) in map.Children)
+        foreach (var (k, v) in root.Entries)
         {
-            if (k is not YScalar { Value: { } key } || !int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
+            if (!int.TryParse(k.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
                 || index < 0 || index >= Layers.Count)
                 throw Bad(shown, k, "expected a layer number from 0 to 31");
-            if (v is not YScalar { Value: { Length: > 0 } name } || YamlFiles.IsNull(v)) throw Bad(shown, v, "expected a layer name");
+            if (!v.TryText(out var name) || name.Length == 0 || YamlFiles.IsNull(v)) throw Bad(shown, v, "expected a layer name");
             if (!seen.Add(name)) throw Bad(shown, v, $"layer name {name} is used twice");
             var fixedName = index switch { Layers.Default => "Default", Layers.IgnoreRaycast => "Ignore Raycast", 5 => "UI", _ => null };
             if (fixedName != null && fixedName != name) throw Bad(shown, v, $"layer {index} is \"{fixedName}\" and keeps that name");
@@ -51,11 +51,11 @@ internal static class ContentLists
     {
         var errors = new LoadErrors();
         var node = YamlFiles.Load(path, shown, errors, out var empty);
-        if (node != null) return node;
+        if (node is { } found) return found;
         if (empty) throw new ContentException(shown, 1, 1, "the file is empty");
         throw new ContentException(shown, 1, 1, string.Join("; ", errors.InFileOrder()));
     }
 
     private static ContentException Bad(string shown, YNode node, string message) =>
-        new(shown, (int)node.Start.Line, (int)node.Start.Column, message);
+        new(shown, node.Start.Line, node.Start.Column, message);
 }

@@ -115,11 +115,11 @@ internal sealed partial class SceneBuilder
         if (underlying != null) type = underlying;
 
         if (type == typeof(string))
-            return node is YScalar { Value: { } text } ? new ConstantValue(text) : Fail(site, node, $"expected a text, found {YamlFiles.Kind(node)}");
+            return node.TryText(out var text) ? new ConstantValue(text) : Fail(site, node, $"expected a text, found {YamlFiles.Kind(node)}");
         if (type == typeof(bool))
-            return node is YScalar { Value: { } b } && bool.TryParse(b, out var flag) ? new ConstantValue(flag) : Fail(site, node, "expected true or false");
+            return node.TryText(out var b) && bool.TryParse(b, out var flag) ? new ConstantValue(flag) : Fail(site, node, "expected true or false");
         if (ValueParsing.IsNumber(type))
-            return node is YScalar { Value: { } n } && ValueParsing.Number(type, n) is { } number
+            return node.TryText(out var n) && ValueParsing.Number(type, n) is { } number
                 ? new ConstantValue(number)
                 : Fail(site, node, $"expected {Expected(type)}");
         if (type.IsEnum) return BindEnum(type, node, site);
@@ -131,12 +131,12 @@ internal sealed partial class SceneBuilder
             return BindReference(type, node, site);
         if (ElementType(type, out var listType) is { } element)
         {
-            if (node is not YSeq seq) return Fail(site, node, $"expected a list ({ValueParsing.Name(type)}), found {YamlFiles.Kind(node)}");
-            var items = new ValuePlan[seq.Children.Count];
+            if (!node.IsList) return Fail(site, node, $"expected a list ({ValueParsing.Name(type)}), found {YamlFiles.Kind(node)}");
+            var items = new ValuePlan[node.Count];
             bool ok = true;
             for (int i = 0; i < items.Length; i++)
             {
-                var item = Bind(element, seq.Children[i], site);
+                var item = Bind(element, node.Item(i), site);
                 if (item == null) ok = false;
                 else items[i] = item;
             }
@@ -191,18 +191,18 @@ internal sealed partial class SceneBuilder
     private ValuePlan? BindEnum(Type type, YNode node, in Site site)
     {
         var facts = MemberFacts.Enum(type);
-        if (facts.IsFlags && node is YSeq flags)
+        if (facts.IsFlags && node.IsList)
         {
             ulong bits = 0;
-            foreach (var item in flags)
+            foreach (var item in node.Items)
             {
-                if (item is not YScalar { Value: { } flagName } || !facts.Values.TryGetValue(flagName, out var flag))
+                if (!item.TryText(out var flagName) || !facts.Values.TryGetValue(flagName, out var flag))
                     return Fail(site, item, $"expected a name of {type.Name} ({facts.Choices})");
                 bits |= Convert.ToUInt64(flag, System.Globalization.CultureInfo.InvariantCulture);
             }
             return new ConstantValue(Enum.ToObject(type, bits));
         }
-        if (node is YScalar { Value: { } text })
+        if (node.TryText(out var text))
         {
             if (facts.Values.TryGetValue(text, out var value)) return new ConstantValue(value);
             var near = facts.Values.Keys.Where(n => string.Equals(n, text, StringComparison.OrdinalIgnoreCase)).ToList();
@@ -213,7 +213,7 @@ internal sealed partial class SceneBuilder
 
     private ValuePlan? BindAsset(Type type, YNode node, in Site site)
     {
-        if (node is not YScalar { Value: { } name }) return Fail(site, node, $"expected the name of a {type.Name}, found {YamlFiles.Kind(node)}");
+        if (!node.TryText(out var name)) return Fail(site, node, $"expected the name of a {type.Name}, found {YamlFiles.Kind(node)}");
         try
         {
             var asset = _library.Get(type, name);

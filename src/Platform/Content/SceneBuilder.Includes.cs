@@ -4,13 +4,13 @@ namespace Nighthouse.Platform.Content;
 internal sealed partial class SceneBuilder
 {
     // Root entries of one file; "- include: Folder/part.yaml" splices that file's roots in its place, in one scope.
-    private void ReadRoots(YSeq list, List<ObjectPlan> roots, PathScope scope, string file, Stack<string> including)
+    private void ReadRoots(YNode list, List<ObjectPlan> roots, PathScope scope, string file, Stack<string> including)
     {
-        foreach (var item in list)
+        foreach (var item in list.Items)
         {
-            if (item is YMap { Children.Count: 1 } entry && entry.Children[0].Key.Value == "include")
+            if (item is { IsMap: true, Count: 1 } && item.KeyAt(0).Text == "include")
             {
-                Include(entry.Children[0].Value, roots, scope, file, including);
+                Include(item.ValueAt(0), roots, scope, file, including);
                 continue;
             }
             var plan = ReadObject(item, null, scope, file);
@@ -20,16 +20,16 @@ internal sealed partial class SceneBuilder
 
     private void Include(YNode node, List<ObjectPlan> roots, PathScope scope, string file, Stack<string> including)
     {
-        if (node is not YScalar { Value.Length: > 0 } name || YamlFiles.IsNull(node))
+        if (!node.TryText(out var name) || name.Length == 0 || YamlFiles.IsNull(node))
         {
             _errors.Add(Spot.Of(file, node), "include: expected a file under content/scenes, e.g. include: House/bedroom.yaml");
             return;
         }
         var scenes = Path.GetFullPath(Path.Combine(_library.Root, "scenes"));
-        var path = Path.GetFullPath(Path.Combine(scenes, name.Value));
+        var path = Path.GetFullPath(Path.Combine(scenes, name));
         if (!path.StartsWith(scenes + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
-            _errors.Add(Spot.Of(file, node), $"include: {name.Value} lies outside content/scenes");
+            _errors.Add(Spot.Of(file, node), $"include: {name} lies outside content/scenes");
             return;
         }
         var shown = ShownName(_library, path);
@@ -43,11 +43,10 @@ internal sealed partial class SceneBuilder
             _errors.Add(Spot.Of(file, node), $"include: {shown} does not exist");
             return;
         }
-        var root = _files.Load(path, shown, _errors, out _);
-        if (root == null || YamlFiles.IsNull(root)) return;
-        if (root is not YSeq list)
+        if (_files.Load(path, shown, _errors, out _) is not { } list || YamlFiles.IsNull(list)) return;
+        if (!list.IsList)
         {
-            _errors.Add(Spot.Of(shown, root), $"an included file is a list of root objects, not {YamlFiles.Kind(root)}");
+            _errors.Add(Spot.Of(shown, list), $"an included file is a list of root objects, not {YamlFiles.Kind(list)}");
             return;
         }
         including.Push(shown);

@@ -7,17 +7,12 @@ namespace Nighthouse.Platform.Content;
 
 internal sealed partial class SceneBuilder
 {
-    private static YNode? Value(YMap map, string key)
-    {
-        foreach (var (k, v) in map.Children)
-            if (k is YScalar { Value: { } s } && s == key) return v;
-        return null;
-    }
+    private static YNode? Value(YNode map, string key) => map.Find(key);
 
     private bool ScalarText(YNode node, string file, ObjectPlan? owner, string what, out string text)
     {
         text = "";
-        if (node is YScalar { Value: { } s } && !YamlFiles.IsNull(node))
+        if (node.TryText(out var s) && !YamlFiles.IsNull(node))
         {
             text = s;
             return true;
@@ -28,14 +23,14 @@ internal sealed partial class SceneBuilder
 
     private bool? ReadBool(YNode node, string file, ObjectPlan owner, string what)
     {
-        if (node is YScalar { Value: { } s } && bool.TryParse(s, out var b)) return b;
+        if (node.TryText(out var s) && bool.TryParse(s, out var b)) return b;
         _errors.Add(Spot.Of(file, node), owner, null, $"{what}: expected true or false");
         return null;
     }
 
     private int? ReadLayer(YNode node, string file, ObjectPlan owner)
     {
-        if (node is YScalar { Value: { } s })
+        if (node.TryText(out var s))
         {
             int index = Layers.IndexOf(s);
             if (index >= 0) return index;

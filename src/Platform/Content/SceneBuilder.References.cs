@@ -8,8 +8,8 @@ internal sealed partial class SceneBuilder
 {
     private ValuePlan? BindReference(Type type, YNode node, in Site site)
     {
-        if (node is YMap map) return BindPrefab(type, map, site);
-        if (node is not YScalar { Value: { } text })
+        if (node.IsMap) return BindPrefab(type, node, site);
+        if (!node.TryText(out var text))
             return Fail(site, node, $"expected a path (/Root/Child, ./Child, ../Sibling) or {{prefab: Name}}, found {YamlFiles.Kind(node)}");
         var (path, typeName) = SplitType(text);
         var target = ReferencePaths.Resolve(path, site.Owner, site.Field.Scope, out var problem);
@@ -45,21 +45,21 @@ internal sealed partial class SceneBuilder
     }
 
     /// <summary>{prefab: Name}: the prefab held once as a template, never woken; copying it makes an active copy.</summary>
-    private ValuePlan? BindPrefab(Type type, YMap map, in Site site)
+    private ValuePlan? BindPrefab(Type type, YNode map, in Site site)
     {
         YNode? nameNode = null;
-        foreach (var (k, v) in map.Children)
+        foreach (var (k, v) in map.Entries)
         {
-            if (k is YScalar { Value: "prefab" }) nameNode = v;
+            if (k.Text == "prefab") nameNode = v;
             else return Fail(site, k, "a prefab value takes only prefab: Name");
         }
-        if (nameNode is not YScalar { Value: { Length: > 0 } name }) return Fail(site, map, "expected prefab: Name");
-        var template = Template(name, Spot.Of(site.Field.File, nameNode), site.Owner);
+        if (nameNode is not { } nameScalar || !nameScalar.TryText(out var name) || name.Length == 0) return Fail(site, map, "expected prefab: Name");
+        var template = Template(name, Spot.Of(site.Field.File, nameScalar), site.Owner);
         if (template?.Root == null) return null;
         if (type == typeof(GameObject) || type == typeof(Transform))
             return new TemplateReference(template, type == typeof(Transform) ? type : null, null);
         var component = FirstComponent(template.Root, type);
-        if (component == null) return Fail(site, nameNode, $"prefab {name} has no {ValueParsing.Name(type)} component on its root");
+        if (component == null) return Fail(site, nameScalar, $"prefab {name} has no {ValueParsing.Name(type)} component on its root");
         return new TemplateReference(template, type, component);
     }
 
@@ -79,11 +79,11 @@ internal sealed partial class SceneBuilder
 
     private ValuePlan? BindClick(YNode node, in Site site)
     {
-        if (node is not YMap map) return Fail(site, node, "a click entry is a mapping {target: path#Type, method: Name, argument: value}");
+        if (!node.IsMap) return Fail(site, node, "a click entry is a mapping {target: path#Type, method: Name, argument: value}");
         YNode? targetNode = null, methodNode = null, argumentNode = null;
-        foreach (var (k, v) in map.Children)
+        foreach (var (k, v) in node.Entries)
         {
-            switch ((k as YScalar)?.Value)
+            switch (k.Text)
             {
                 case "target": targetNode = v; break;
                 case "method": methodNode = v; break;
@@ -91,27 +91,27 @@ internal sealed partial class SceneBuilder
                 default: return Fail(site, k, "a click entry takes target, method and argument");
             }
         }
-        if (targetNode is not YScalar { Value: { } targetText }) return Fail(site, map, "a click entry needs target: path#Type");
-        if (methodNode is not YScalar { Value: { Length: > 0 } method }) return Fail(site, map, "a click entry needs method: Name");
+        if (targetNode is not { } targetScalar || !targetScalar.TryText(out var targetText)) return Fail(site, node, "a click entry needs target: path#Type");
+        if (methodNode is not { } methodScalar || !methodScalar.TryText(out var method) || method.Length == 0) return Fail(site, node, "a click entry needs method: Name");
         var (path, typeName) = SplitType(targetText);
-        if (typeName == null) return Fail(site, targetNode, $"{targetText}: a click target names its component: path#Type");
+        if (typeName == null) return Fail(site, targetScalar, $"{targetText}: a click target names its component: path#Type");
         var type = _types.Find(typeName, out var typeProblem);
-        if (type == null) return Fail(site, targetNode, $"{targetText}: {typeProblem}");
+        if (type == null) return Fail(site, targetScalar, $"{targetText}: {typeProblem}");
         var target = ReferencePaths.Resolve(path, site.Owner, site.Field.Scope, out var problem);
-        if (target == null) return Fail(site, targetNode, "reference to nothing: " + problem);
+        if (target == null) return Fail(site, targetScalar, "reference to nothing: " + problem);
         ValuePlan targetValue;
         if (type == typeof(Transform)) targetValue = new TransformReference(target);
         else if (FirstComponent(target, type) is { } component) targetValue = new ComponentReference(component);
-        else return Fail(site, targetNode, $"reference to nothing: {target.Path} has no {type.Name} component");
+        else return Fail(site, targetScalar, $"reference to nothing: {target.Path} has no {type.Name} component");
 
         var methods = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
             .Where(m => m.Name == method && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1).ToList();
-        if (methods.Count == 0) return Fail(site, methodNode, $"{type.Name} has no public method {method} with at most one parameter");
+        if (methods.Count == 0) return Fail(site, methodScalar, $"{type.Name} has no public method {method} with at most one parameter");
         // Without an argument a one-parameter method receives its type's default, as the click invoker does.
-        if (argumentNode == null) return new ClickValue(targetValue, method, null);
+        if (argumentNode is not { } argumentValue) return new ClickValue(targetValue, method, null);
         var withOne = methods.FirstOrDefault(m => m.GetParameters().Length == 1);
-        if (withOne == null) return Fail(site, argumentNode, $"{type.Name}.{method} takes no argument");
-        var argument = Bind(withOne.GetParameters()[0].ParameterType, argumentNode, site);
+        if (withOne == null) return Fail(site, argumentValue, $"{type.Name}.{method} takes no argument");
+        var argument = Bind(withOne.GetParameters()[0].ParameterType, argumentValue, site);
         return argument == null ? null : new ClickValue(targetValue, method, argument);
     }
 }

@@ -26,7 +26,7 @@ internal sealed partial class SceneBuilder
     private readonly ComponentTypes _types;
     private readonly LoadErrors _errors;
     private readonly YamlCache _files;
-    private readonly Dictionary<string, (string File, YMap? Root)> _prefabFiles = new();
+    private readonly Dictionary<string, (string File, YNode? Root)> _prefabFiles = new();
     private readonly Stack<string> _placing = new();
 
     public SceneBuilder(ContentLibrary library, ComponentTypes types, LoadErrors errors, YamlCache files)
@@ -43,10 +43,10 @@ internal sealed partial class SceneBuilder
     public List<ObjectPlan> ReadScene(YNode? root, string file)
     {
         var roots = new List<ObjectPlan>();
-        if (root == null || YamlFiles.IsNull(root)) return roots;
-        if (root is not YSeq list)
+        if (root is not { } list || YamlFiles.IsNull(list)) return roots;
+        if (!list.IsList)
         {
-            _errors.Add(Spot.Of(file, root), $"a scene file is a list of root objects, not {YamlFiles.Kind(root)}");
+            _errors.Add(Spot.Of(file, list), $"a scene file is a list of root objects, not {YamlFiles.Kind(list)}");
             return roots;
         }
         var including = new Stack<string>();
@@ -55,11 +55,11 @@ internal sealed partial class SceneBuilder
         return roots;
     }
 
-    private ObjectPlan? ReadObject(YNode node, ObjectPlan? parent, PathScope scope, string file)
+    private ObjectPlan? ReadObject(YNode map, ObjectPlan? parent, PathScope scope, string file)
     {
-        if (node is not YMap map)
+        if (!map.IsMap)
         {
-            _errors.Add(Spot.Of(file, node), parent, null, $"an object is a mapping (name:, components:, children:), not {YamlFiles.Kind(node)}");
+            _errors.Add(Spot.Of(file, map), parent, null, $"an object is a mapping (name:, components:, children:), not {YamlFiles.Kind(map)}");
             return null;
         }
         if (Value(map, "prefab") is { } prefabNode)
@@ -88,7 +88,7 @@ internal sealed partial class SceneBuilder
         {
             var path = Path.Combine(_library.Root, "prefabs", name + ".yaml");
             var shown = ShownName(_library, path);
-            YMap? root = null;
+            YNode? root = null;
             if (!File.Exists(path))
             {
                 _errors.Add(from, errorOwner ?? parent, null, $"no prefab named {name} ({shown} does not exist)");
@@ -96,19 +96,19 @@ internal sealed partial class SceneBuilder
             else
             {
                 var node = _files.Load(path, shown, _errors, out var empty);
-                if (node is YMap m) root = m;
-                else if (node != null) _errors.Add(Spot.Of(shown, node), $"a prefab file is one object (a mapping), not {YamlFiles.Kind(node)}");
+                if (node is { IsMap: true }) root = node;
+                else if (node is { } other) _errors.Add(Spot.Of(shown, other), $"a prefab file is one object (a mapping), not {YamlFiles.Kind(other)}");
                 else if (empty) _errors.Add(new Spot(shown, 1, 1), "a prefab file is one object; this one is empty");
             }
             entry = (shown, root);
             _prefabFiles[name] = entry;
         }
-        if (entry.Root == null) return null;
+        if (entry.Root is not { } prefabRoot) return null;
         _placing.Push(name);
         try
         {
             var scope = new PathScope();
-            var plan = ReadObject(entry.Root, parent, scope, entry.File);
+            var plan = ReadObject(prefabRoot, parent, scope, entry.File);
             if (plan == null) return null;
             scope.SetPrefabRoot(plan);
             MarkFromPrefab(plan);
@@ -126,13 +126,12 @@ internal sealed partial class SceneBuilder
         foreach (var child in plan.Children) MarkFromPrefab(child);
     }
 
-    private void ApplyKeys(ObjectPlan plan, YMap map, PathScope scope, string file, Mode mode)
+    private void ApplyKeys(ObjectPlan plan, YNode map, PathScope scope, string file, Mode mode)
     {
         YNode? overrides = null;
-        foreach (var (keyNode, value) in map.Children)
+        foreach (var (keyNode, value) in map.Entries)
         {
-            var key = (keyNode as YScalar)?.Value ?? "";
-            var spot = Spot.Of(file, value);
+            var key = keyNode.Text;
             switch (key)
             {
                 case "name":
@@ -160,23 +159,23 @@ internal sealed partial class SceneBuilder
                     if (ReadVector3(value, file, plan, "scale") is { } scale) plan.Scale = scale;
                     break;
                 case "mesh" or "material" or "tint" or "emission" or "size" or "offset":
-                    MeshComponent(plan, spot).SetField(new FieldPlan(SceneMembers.Find(typeof(MeshRenderer), MeshKeys[key])!, value, file, scope));
+                    MeshComponent(plan, Spot.Of(file, value)).SetField(new FieldPlan(SceneMembers.Find(typeof(MeshRenderer), MeshKeys[key])!, value, file, scope));
                     break;
                 case "components":
-                    if (value is YSeq components)
-                        foreach (var entry in components) ReadComponent(plan, entry, scope, file, merge: mode != Mode.Plain);
+                    if (value.IsList)
+                        foreach (var entry in value.Items) ReadComponent(plan, entry, scope, file, merge: mode != Mode.Plain);
                     else if (!YamlFiles.IsNull(value))
-                        _errors.Add(spot, plan, null, $"components: expected a list of components, found {YamlFiles.Kind(value)}");
+                        _errors.Add(Spot.Of(file, value), plan, null, $"components: expected a list of components, found {YamlFiles.Kind(value)}");
                     break;
                 case "children":
-                    if (value is YSeq children)
+                    if (value.IsList)
                     {
-                        foreach (var entry in children)
+                        foreach (var entry in value.Items)
                             if (ReadObject(entry, plan, scope, file) is { } child) plan.Children.Add(child);
                     }
                     else if (!YamlFiles.IsNull(value))
                     {
-                        _errors.Add(spot, plan, null, $"children: expected a list of objects, found {YamlFiles.Kind(value)}");
+                        _errors.Add(Spot.Of(file, value), plan, null, $"children: expected a list of objects, found {YamlFiles.Kind(value)}");
                     }
                     break;
                 case "prefab" when mode == Mode.Placement:
@@ -192,41 +191,40 @@ internal sealed partial class SceneBuilder
                     break;
             }
         }
-        if (overrides != null) ApplyOverrides(plan, overrides, scope, file);
+        if (overrides is { } written) ApplyOverrides(plan, written, scope, file);
     }
 
     /// <summary>overrides: { "Child/Grandchild": { object keys } } sets fields of objects inside a placed prefab.</summary>
     private void ApplyOverrides(ObjectPlan plan, YNode node, PathScope scope, string file)
     {
-        if (node is not YMap map)
+        if (!node.IsMap)
         {
             if (!YamlFiles.IsNull(node))
                 _errors.Add(Spot.Of(file, node), plan, null, $"overrides: expected a mapping of child paths to object keys, found {YamlFiles.Kind(node)}");
             return;
         }
-        foreach (var (keyNode, value) in map.Children)
+        foreach (var (keyNode, value) in node.Entries)
         {
-            var path = (keyNode as YScalar)?.Value ?? "";
+            var path = keyNode.Text;
             var target = ReferencePaths.Descend(plan, path, out var problem);
             if (target == null)
             {
                 _errors.Add(Spot.Of(file, keyNode), plan, null, $"overrides: {problem}");
                 continue;
             }
-            if (value is YMap fields) ApplyKeys(target, fields, scope, file, Mode.Override);
+            if (value.IsMap) ApplyKeys(target, value, scope, file, Mode.Override);
             else _errors.Add(Spot.Of(file, value), target, null, $"overrides: expected a mapping of object keys, found {YamlFiles.Kind(value)}");
         }
     }
 
-    private void ReadComponent(ObjectPlan plan, YNode node, PathScope scope, string file, bool merge)
+    private void ReadComponent(ObjectPlan plan, YNode map, PathScope scope, string file, bool merge)
     {
-        if (node is not YMap map)
+        if (!map.IsMap)
         {
-            _errors.Add(Spot.Of(file, node), plan, null, $"a component is a mapping (type: Name, then its fields), not {YamlFiles.Kind(node)}");
+            _errors.Add(Spot.Of(file, map), plan, null, $"a component is a mapping (type: Name, then its fields), not {YamlFiles.Kind(map)}");
             return;
         }
-        var typeNode = Value(map, "type");
-        if (typeNode == null)
+        if (Value(map, "type") is not { } typeNode)
         {
             _errors.Add(Spot.Of(file, map), plan, null, "a component needs a type: entry");
             return;
@@ -257,9 +255,9 @@ internal sealed partial class SceneBuilder
             component = new ComponentPlan(type, plan, Spot.Of(file, map), fromPrefab: false);
             plan.Components.Add(component);
         }
-        foreach (var (keyNode, value) in map.Children)
+        foreach (var (keyNode, value) in map.Entries)
         {
-            var key = (keyNode as YScalar)?.Value ?? "";
+            var key = keyNode.Text;
             if (key == "type") continue;
             if (key == "enabled")
             {

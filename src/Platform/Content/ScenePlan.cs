@@ -7,7 +7,7 @@ namespace Nighthouse.Platform.Content;
 /// <summary>A place in a content file, for error lines.</summary>
 internal readonly record struct Spot(string File, int Line, int Column)
 {
-    public static Spot Of(string file, YNode node) => new(file, (int)node.Start.Line, (int)node.Start.Column);
+    public static Spot Of(string file, YNode node) => new(file, node.Start.Line, node.Start.Column);
 
     public override string ToString() => $"{File}:{Line}:{Column}";
 }

@@ -7,19 +7,19 @@ internal static class ValueParsing
 {
     public static float? Float(YNode node)
     {
-        if (node is YScalar { Value: { } s }
-            && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)) return f;
+        if (node.IsScalar
+            && float.TryParse(node.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)) return f;
         return null;
     }
 
     /// <summary>A list of exactly n finite numbers, or null.</summary>
     public static float[]? Floats(YNode node, int n)
     {
-        if (node is not YSeq list || list.Children.Count != n) return null;
+        if (!node.IsList || node.Count != n) return null;
         var values = new float[n];
         for (int i = 0; i < n; i++)
         {
-            if (Float(list.Children[i]) is not { } f) return null;
+            if (Float(node.Item(i)) is not { } f) return null;
             values[i] = f;
         }
         return values;

@@ -1,4 +1,4 @@
-// Reads a YAML file through YamlDotNet's parser into light nodes that keep their line and column.
+// Reads a YAML file through YamlDotNet's parser into a node table that keeps each node's line and column.
 using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
 
@@ -45,7 +45,8 @@ internal static class YamlFiles
         }
         parser.Consume<DocumentStart>();
         int before = errors.Count;
-        var root = Read(parser, new Dictionary<string, YNode>(), shownName, errors);
+        var table = new TableReader(parser, shownName, errors);
+        var root = new YNode(table.Table, table.Read());
         parser.Consume<DocumentEnd>();
         if (parser.TryConsume<DocumentStart>(out var second))
         {
@@ -55,55 +56,98 @@ internal static class YamlFiles
         return errors.Count == before ? root : null;
     }
 
-    private static YNode Read(IParser parser, Dictionary<string, YNode> anchors, string file, LoadErrors errors)
+    /// <summary>Builds one file's node table from the parser's events, checking keys as it goes.</summary>
+    private sealed class TableReader(IParser parser, string file, LoadErrors errors)
     {
-        if (parser.TryConsume<Scalar>(out var scalar))
-        {
-            var node = new YScalar(scalar.Value, scalar.Style == ScalarStyle.Plain, Line(scalar), Column(scalar));
-            if (!scalar.Anchor.IsEmpty) anchors[scalar.Anchor.Value] = node;
-            return node;
-        }
-        if (parser.TryConsume<AnchorAlias>(out var alias))
-        {
-            if (anchors.TryGetValue(alias.Value.Value, out var target)) return target;
-            errors.Add(new Spot(file, Line(alias), Column(alias)), $"unknown alias *{alias.Value.Value}");
-            return new YScalar("", true, Line(alias), Column(alias));
-        }
-        if (parser.TryConsume<SequenceStart>(out var seqStart))
-        {
-            var seq = new YSeq(Line(seqStart), Column(seqStart));
-            if (!seqStart.Anchor.IsEmpty) anchors[seqStart.Anchor.Value] = seq;
-            while (!parser.TryConsume<SequenceEnd>(out _)) seq.Children.Add(Read(parser, anchors, file, errors));
-            return seq;
-        }
-        var mapStart = parser.Consume<MappingStart>();
-        var map = new YMap(Line(mapStart), Column(mapStart));
-        if (!mapStart.Anchor.IsEmpty) anchors[mapStart.Anchor.Value] = map;
-        while (!parser.TryConsume<MappingEnd>(out _))
-        {
-            var key = Read(parser, anchors, file, errors);
-            var value = Read(parser, anchors, file, errors);
-            if (key is not YScalar name)
-            {
-                errors.Add(new Spot(file, key.Start.Line, key.Start.Column), "a key is a single name, not a list or mapping");
-                continue;
-            }
-            if (HasKey(map, name.Value))
-            {
-                errors.Add(new Spot(file, name.Start.Line, name.Start.Column), $"duplicate key \"{name.Value}\"");
-                continue;
-            }
-            map.Children.Add(new KeyValuePair<YScalar, YNode>(name, value));
-        }
-        return map;
-    }
+        public readonly NodeTable Table = new();
+        private readonly List<int> _pending = new();
+        private Dictionary<string, int>? _anchors;
 
-    // Mappings in content files are small; a scan beats a set allocated for each of thousands of them.
-    private static bool HasKey(YMap map, string key)
-    {
-        foreach (var entry in map.Children)
-            if (entry.Key.Value == key) return true;
-        return false;
+        // Keys and most values repeat across a scene ("name", "0", "true"); one copy each keeps the cached table small.
+        private readonly HashSet<string> _texts = new(StringComparer.Ordinal);
+
+        public int Read()
+        {
+            var e = parser.Current!;
+            parser.MoveNext();
+            switch (e)
+            {
+                case Scalar scalar:
+                {
+                    int node = Table.Add(NodeKind.Scalar, Shared(scalar.Value), scalar.Style == ScalarStyle.Plain, Line(e), Column(e));
+                    Remember(scalar.Anchor, node);
+                    return node;
+                }
+                case AnchorAlias alias:
+                {
+                    if (_anchors != null && _anchors.TryGetValue(alias.Value.Value, out var target)) return target;
+                    errors.Add(new Spot(file, Line(e), Column(e)), $"unknown alias *{alias.Value.Value}");
+                    return Table.Add(NodeKind.Scalar, "", true, Line(e), Column(e));
+                }
+                case SequenceStart start:
+                {
+                    int node = Table.Add(NodeKind.List, "", false, Line(e), Column(e));
+                    Remember(start.Anchor, node);
+                    int from = _pending.Count;
+                    while (parser.Current is not SequenceEnd) _pending.Add(Read());
+                    parser.MoveNext();
+                    Close(node, from, _pending.Count - from);
+                    return node;
+                }
+                case MappingStart start:
+                {
+                    int node = Table.Add(NodeKind.Map, "", false, Line(e), Column(e));
+                    Remember(start.Anchor, node);
+                    int from = _pending.Count;
+                    while (parser.Current is not MappingEnd) ReadEntry(from);
+                    parser.MoveNext();
+                    Close(node, from, (_pending.Count - from) / 2);
+                    return node;
+                }
+                default:
+                    throw new YamlException(e.Start, e.End, $"unexpected {e.GetType().Name}");
+            }
+        }
+
+        private void ReadEntry(int from)
+        {
+            int key = Read();
+            int value = Read();
+            ref var k = ref Table[key];
+            if (k.Kind != NodeKind.Scalar)
+            {
+                errors.Add(new Spot(file, k.Line, k.Column), "a key is a single name, not a list or mapping");
+                return;
+            }
+            // Mappings in content files are small; a scan beats a set for each of thousands of them.
+            for (int i = from; i < _pending.Count; i += 2)
+            {
+                if (Table[_pending[i]].Text != k.Text) continue;
+                errors.Add(new Spot(file, k.Line, k.Column), $"duplicate key \"{k.Text}\"");
+                return;
+            }
+            _pending.Add(key);
+            _pending.Add(value);
+        }
+
+        private void Close(int node, int from, int entries)
+        {
+            Table.SetChildren(node, _pending, from, entries);
+            _pending.RemoveRange(from, _pending.Count - from);
+        }
+
+        private string Shared(string text)
+        {
+            if (_texts.TryGetValue(text, out var shared)) return shared;
+            _texts.Add(text);
+            return text;
+        }
+
+        private void Remember(AnchorName anchor, int node)
+        {
+            if (anchor.IsEmpty) return;
+            (_anchors ??= new Dictionary<string, int>())[anchor.Value] = node;
+        }
     }
 
     private static int Line(ParsingEvent e) => (int)e.Start.Line;
@@ -123,12 +167,12 @@ internal static class YamlFiles
     }
 
     public static bool IsNull(YNode node) =>
-        node is YScalar { IsPlain: true } s && s.Value is "" or "~" or "null" or "Null" or "NULL";
+        node.IsScalar && node.IsPlain && node.Text is "" or "~" or "null" or "Null" or "NULL";
 
-    public static string Kind(YNode node) => node switch
+    public static string Kind(YNode node) => node.Kind switch
     {
-        YScalar => "a single value",
-        YSeq => "a list",
+        NodeKind.Scalar => "a single value",
+        NodeKind.List => "a list",
         _ => "a mapping",
     };
 }
