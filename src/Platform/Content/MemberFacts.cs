@@ -12,7 +12,7 @@ internal static class MemberFacts
 
     private static readonly ConcurrentDictionary<Type, EnumFacts> Enums = new();
     private static readonly ConcurrentDictionary<Type, SceneMember[]> RequiredMembers = new();
-    private static readonly ConcurrentDictionary<(Type, string), bool> Refusing = new();
+    private static readonly ConcurrentDictionary<(Type, SceneMember), bool> Refusing = new();
 
     public static EnumFacts Enum(Type type) => Enums.GetOrAdd(type, static t =>
     {
@@ -22,6 +22,11 @@ internal static class MemberFacts
         return new EnumFacts(values, t.IsDefined(typeof(FlagsAttribute)), choices);
     });
 
+    private static readonly ConcurrentDictionary<Type, bool> Creatable = new();
+
+    /// <summary>Whether a scene file can make one: a public constructor without parameters.</summary>
+    public static bool CanCreate(Type type) => Creatable.GetOrAdd(type, static t => t.GetConstructor(Type.EmptyTypes) != null);
+
     public static SceneMember[] Required(Type type) =>
         RequiredMembers.GetOrAdd(type, static t => SceneMembers.Of(t).Where(m => m.Required).ToArray());
 
@@ -29,9 +34,9 @@ internal static class MemberFacts
     public static bool MayRefuse(Type type, SceneMember member)
     {
         if (!member.IsProperty) return false;
-        return Refusing.GetOrAdd((type, member.Name), static key =>
+        return Refusing.GetOrAdd((type, member), static key =>
         {
-            var setter = key.Item1.GetProperty(key.Item2, BindingFlags.Public | BindingFlags.Instance)?.SetMethod;
+            var setter = key.Item1.GetProperty(key.Item2.Name, BindingFlags.Public | BindingFlags.Instance)?.SetMethod;
             return setter != null && !setter.IsDefined(typeof(CompilerGeneratedAttribute));
         });
     }

@@ -13,6 +13,10 @@ internal sealed partial class SceneBuilder
     private readonly Queue<ObjectPlan> _unbound = new();
     private readonly Dictionary<Type, Component?> _scratch = new();
 
+    // A scene names the same few materials on many objects; each file is looked for once a prepare.
+    private readonly Dictionary<string, bool> _materialFiles = new(StringComparer.Ordinal);
+    private bool? _materialFolder;
+
     /// <summary>Where a value is written, for error lines and path resolution.</summary>
     private readonly record struct Site(FieldPlan Field, ComponentPlan Component)
     {
@@ -91,7 +95,10 @@ internal sealed partial class SceneBuilder
     {
         if (field.Value?.Make() is not string name) return;
         var folder = Path.Combine(_library.Root, "materials");
-        if (!Directory.Exists(folder) || File.Exists(Path.Combine(folder, name + ".yaml"))) return;
+        _materialFolder ??= Directory.Exists(folder);
+        if (_materialFolder == false) return;
+        if (!_materialFiles.TryGetValue(name, out var exists)) _materialFiles[name] = exists = File.Exists(Path.Combine(folder, name + ".yaml"));
+        if (exists) return;
         Fail(site, field.Node, $"missing asset: no material named {name} ({ShownName(_library, Path.Combine(folder, name + ".yaml"))} does not exist)");
     }
 
@@ -161,18 +168,28 @@ internal sealed partial class SceneBuilder
 
     private static ConstantValue? Vector(Type type, YNode node)
     {
-        if (type == typeof(Vector2)) return ValueParsing.Floats(node, 2) is { } a ? new ConstantValue(new Vector2(a[0], a[1])) : null;
-        if (type == typeof(Vector3)) return ValueParsing.Floats(node, 3) is { } b ? new ConstantValue(new Vector3(b[0], b[1], b[2])) : null;
-        if (type == typeof(Vector4)) return ValueParsing.Floats(node, 4) is { } c ? new ConstantValue(new Vector4(c[0], c[1], c[2], c[3])) : null;
-        if (type == typeof(Quaternion)) return ValueParsing.Floats(node, 3) is { } d ? new ConstantValue(Mathx.Euler(d[0], d[1], d[2])) : null;
+        Span<float> f = stackalloc float[4];
+        if (type == typeof(Vector2)) return ValueParsing.Floats(node, f[..2]) ? new ConstantValue(new Vector2(f[0], f[1])) : null;
+        if (type == typeof(Vector3)) return ValueParsing.Floats(node, f[..3]) ? new ConstantValue(new Vector3(f[0], f[1], f[2])) : null;
+        if (type == typeof(Vector4)) return ValueParsing.Floats(node, f) ? new ConstantValue(new Vector4(f[0], f[1], f[2], f[3])) : null;
+        if (type == typeof(Quaternion)) return ValueParsing.Floats(node, f[..3]) ? new ConstantValue(Mathx.Euler(f[0], f[1], f[2])) : null;
         return null;
     }
 
     private static bool IsComponentInterface(Type type) =>
         type.IsInterface && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type);
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (Type? Element, Type List)> ListShapes = new();
+
     /// <summary>The element type of T[], List&lt;T&gt; or a list interface; listType is what to build.</summary>
     private static Type? ElementType(Type type, out Type listType)
+    {
+        var shape = ListShapes.GetOrAdd(type, static t => (ListShape(t, out var list), list));
+        listType = shape.List;
+        return shape.Element;
+    }
+
+    private static Type? ListShape(Type type, out Type listType)
     {
         listType = type;
         if (type.IsArray && type.GetArrayRank() == 1) return type.GetElementType();

@@ -43,7 +43,8 @@ internal sealed partial class SceneBuilder
 
     private Vector3? ReadVector3(YNode node, string file, ObjectPlan owner, string what)
     {
-        if (ValueParsing.Floats(node, 3) is { } f) return new Vector3(f[0], f[1], f[2]);
+        Span<float> f = stackalloc float[3];
+        if (ValueParsing.Floats(node, f)) return new Vector3(f[0], f[1], f[2]);
         _errors.Add(Spot.Of(file, node), owner, null, $"{what}: expected [x, y, z]");
         return null;
     }

@@ -163,13 +163,19 @@ internal sealed partial class SceneBuilder
                     break;
                 case "components":
                     if (value.IsList)
+                    {
+                        plan.Components.EnsureCapacity(plan.Components.Count + value.Count + 1);
                         foreach (var entry in value.Items) ReadComponent(plan, entry, scope, file, merge: mode != Mode.Plain);
+                    }
                     else if (!YamlFiles.IsNull(value))
+                    {
                         _errors.Add(Spot.Of(file, value), plan, null, $"components: expected a list of components, found {YamlFiles.Kind(value)}");
+                    }
                     break;
                 case "children":
                     if (value.IsList)
                     {
+                        plan.Children.EnsureCapacity(plan.Children.Count + value.Count);
                         foreach (var entry in value.Items)
                             if (ReadObject(entry, plan, scope, file) is { } child) plan.Children.Add(child);
                     }
@@ -241,7 +247,7 @@ internal sealed partial class SceneBuilder
             _errors.Add(Spot.Of(file, typeNode), plan, null, "every object has its transform; set position, rotation and scale on the object");
             return;
         }
-        if (type.GetConstructor(Type.EmptyTypes) == null)
+        if (!MemberFacts.CanCreate(type))
         {
             _errors.Add(Spot.Of(file, typeNode), plan, null, $"{type.Name} cannot be created from a scene file (it has no public constructor without parameters)");
             return;
@@ -255,6 +261,7 @@ internal sealed partial class SceneBuilder
             component = new ComponentPlan(type, plan, Spot.Of(file, map), fromPrefab: false);
             plan.Components.Add(component);
         }
+        component.Fields.EnsureCapacity(component.Fields.Count + map.Count);
         foreach (var (keyNode, value) in map.Entries)
         {
             var key = keyNode.Text;

@@ -12,17 +12,16 @@ internal static class ValueParsing
         return null;
     }
 
-    /// <summary>A list of exactly n finite numbers, or null.</summary>
-    public static float[]? Floats(YNode node, int n)
+    /// <summary>Fills values from a list of exactly as many finite numbers; false when the node is not one.</summary>
+    public static bool Floats(YNode node, Span<float> values)
     {
-        if (!node.IsList || node.Count != n) return null;
-        var values = new float[n];
-        for (int i = 0; i < n; i++)
+        if (!node.IsList || node.Count != values.Length) return false;
+        for (int i = 0; i < values.Length; i++)
         {
-            if (Float(node.Item(i)) is not { } f) return null;
+            if (Float(node.Item(i)) is not { } f) return false;
             values[i] = f;
         }
-        return values;
+        return true;
     }
 
     /// <summary>A number of the given primitive type, or null when the text is not one or is out of its range.</summary>

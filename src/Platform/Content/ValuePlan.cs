@@ -30,7 +30,8 @@ internal sealed class ListValue(Type type, Type elementType, ValuePlan[] items) 
             for (int i = 0; i < items.Length; i++) array.SetValue(items[i].Make(), i);
             return array;
         }
-        var list = (IList)Activator.CreateInstance(type, items.Length)!;
+        // The constructor without arguments is the one reflection calls quickly.
+        var list = (IList)Activator.CreateInstance(type)!;
         foreach (var item in items) list.Add(item.Make());
         return list;
     }

@@ -1,4 +1,4 @@
-// Reads a YAML file through YamlDotNet's parser into a node table that keeps each node's line and column.
+// Reads a YAML file with YamlDotNet into a node table that keeps each node's line and column.
 using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
 
@@ -17,8 +17,11 @@ internal static class YamlFiles
         }
         try
         {
-            using var reader = new StreamReader(path, System.Text.Encoding.UTF8);
-            return Parse(reader, shownName, errors, out empty);
+            using (var reader = new StreamReader(path, System.Text.Encoding.UTF8))
+                if (TokenReader.TryRead(reader, shownName, errors, out var root, out empty)) return root;
+            // Anything the token reader leaves (syntax errors, anchors, tags, several documents) goes through the full parser.
+            using var again = new StreamReader(path, System.Text.Encoding.UTF8);
+            return Parse(again, shownName, errors, out empty);
         }
         catch (YamlException ex)
         {
@@ -45,8 +48,11 @@ internal static class YamlFiles
         }
         parser.Consume<DocumentStart>();
         int before = errors.Count;
-        var table = new TableReader(parser, shownName, errors);
-        var root = new YNode(table.Table, table.Read());
+        var nodes = new NodeTableBuilder(shownName);
+        YNode root;
+        // Errors found before a syntax error still count, as they would in a single pass.
+        try { root = new YNode(nodes.Table, new EventReader(parser, nodes).Read()); }
+        finally { nodes.CopyErrorsTo(errors); }
         parser.Consume<DocumentEnd>();
         if (parser.TryConsume<DocumentStart>(out var second))
         {
@@ -56,15 +62,10 @@ internal static class YamlFiles
         return errors.Count == before ? root : null;
     }
 
-    /// <summary>Builds one file's node table from the parser's events, checking keys as it goes.</summary>
-    private sealed class TableReader(IParser parser, string file, LoadErrors errors)
+    /// <summary>Builds one file's node table from the parser's events (every file the token reader passes on).</summary>
+    private sealed class EventReader(IParser parser, NodeTableBuilder nodes)
     {
-        public readonly NodeTable Table = new();
-        private readonly List<int> _pending = new();
         private Dictionary<string, int>? _anchors;
-
-        // Keys and most values repeat across a scene ("name", "0", "true"); one copy each keeps the cached table small.
-        private readonly HashSet<string> _texts = new(StringComparer.Ordinal);
 
         public int Read()
         {
@@ -74,73 +75,43 @@ internal static class YamlFiles
             {
                 case Scalar scalar:
                 {
-                    int node = Table.Add(NodeKind.Scalar, Shared(scalar.Value), scalar.Style == ScalarStyle.Plain, Line(e), Column(e));
+                    int node = nodes.Scalar(scalar.Value, scalar.Style == ScalarStyle.Plain, Line(e), Column(e));
                     Remember(scalar.Anchor, node);
                     return node;
                 }
                 case AnchorAlias alias:
                 {
                     if (_anchors != null && _anchors.TryGetValue(alias.Value.Value, out var target)) return target;
-                    errors.Add(new Spot(file, Line(e), Column(e)), $"unknown alias *{alias.Value.Value}");
-                    return Table.Add(NodeKind.Scalar, "", true, Line(e), Column(e));
+                    nodes.Errors.Add((new Spot(nodes.File, Line(e), Column(e)), $"unknown alias *{alias.Value.Value}"));
+                    return nodes.Scalar("", true, Line(e), Column(e));
                 }
                 case SequenceStart start:
                 {
-                    int node = Table.Add(NodeKind.List, "", false, Line(e), Column(e));
+                    int node = nodes.Open(NodeKind.List, Line(e), Column(e));
                     Remember(start.Anchor, node);
-                    int from = _pending.Count;
-                    while (parser.Current is not SequenceEnd) _pending.Add(Read());
+                    int mark = nodes.Mark;
+                    while (parser.Current is not SequenceEnd) nodes.AddItem(Read());
                     parser.MoveNext();
-                    Close(node, from, _pending.Count - from);
+                    nodes.Close(node, mark);
                     return node;
                 }
                 case MappingStart start:
                 {
-                    int node = Table.Add(NodeKind.Map, "", false, Line(e), Column(e));
+                    int node = nodes.Open(NodeKind.Map, Line(e), Column(e));
                     Remember(start.Anchor, node);
-                    int from = _pending.Count;
-                    while (parser.Current is not MappingEnd) ReadEntry(from);
+                    int mark = nodes.Mark;
+                    while (parser.Current is not MappingEnd)
+                    {
+                        int key = Read();
+                        nodes.AddEntry(mark, key, Read());
+                    }
                     parser.MoveNext();
-                    Close(node, from, (_pending.Count - from) / 2);
+                    nodes.Close(node, mark);
                     return node;
                 }
                 default:
                     throw new YamlException(e.Start, e.End, $"unexpected {e.GetType().Name}");
             }
-        }
-
-        private void ReadEntry(int from)
-        {
-            int key = Read();
-            int value = Read();
-            ref var k = ref Table[key];
-            if (k.Kind != NodeKind.Scalar)
-            {
-                errors.Add(new Spot(file, k.Line, k.Column), "a key is a single name, not a list or mapping");
-                return;
-            }
-            // Mappings in content files are small; a scan beats a set for each of thousands of them.
-            for (int i = from; i < _pending.Count; i += 2)
-            {
-                if (Table[_pending[i]].Text != k.Text) continue;
-                errors.Add(new Spot(file, k.Line, k.Column), $"duplicate key \"{k.Text}\"");
-                return;
-            }
-            _pending.Add(key);
-            _pending.Add(value);
-        }
-
-        private void Close(int node, int from, int entries)
-        {
-            Table.SetChildren(node, _pending, from, entries);
-            _pending.RemoveRange(from, _pending.Count - from);
-        }
-
-        private string Shared(string text)
-        {
-            if (_texts.TryGetValue(text, out var shared)) return shared;
-            _texts.Add(text);
-            return text;
         }
 
         private void Remember(AnchorName anchor, int node)
