@@ -34,6 +34,7 @@ public static class HeadlessRun
             return ScriptDriver.ExitScriptError;
         }
         using var host = new HeadlessHost(scenes, options.Seed);
+        host.World.Audio.MasterVolume = Settings.Current.AudioVolume;
         var first = scenes.Scenes.NameAt(0);
         if (first == null)
         {

@@ -5,7 +5,7 @@ namespace Nighthouse.Desktop;
 
 public sealed class LaunchOptions
 {
-    public const string Usage = "usage: nighthouse [--headless] [--script FILE|-] [--language NAME] [--seed N] [--content DIR]";
+    public const string Usage = "usage: nighthouse [--headless] [--script FILE|-] [--language NAME] [--seed N] [--content DIR] [--bench-startup]";
 
     /// <summary>A script to drive the run (`-` for standard input); null for normal play.</summary>
     public string? ScriptPath { get; set; }
@@ -24,6 +24,9 @@ public sealed class LaunchOptions
     public bool SeedGiven { get; set; }
 
     public bool ShowHelp { get; set; }
+
+    /// <summary>Open the window, load the first scene, present one frame, print the time it took and exit.</summary>
+    public bool BenchStartup { get; set; }
 
     /// <summary>Parses the arguments; on a bad one returns null and says why.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? problem)
@@ -64,6 +67,9 @@ public sealed class LaunchOptions
                 case "--content":
                     options.ContentRoot = Value();
                     if (options.ContentRoot == null) { problem = "--content needs a folder"; return null; }
+                    break;
+                case "--bench-startup":
+                    options.BenchStartup = true;
                     break;
                 case "--help" or "-h":
                     options.ShowHelp = true;

@@ -45,17 +45,28 @@ public sealed partial class DesktopHost
             Log.Error(ex.Message);
             return ScriptDriver.ExitScriptError;
         }
+        StartupClock.Mark("content read");
         using var host = new DesktopHost(scenes, root, seed: options.Seed);
+        StartupClock.Mark("window open");
         // The sound device opens once, at start-up: its first sound comes about a second after it opens.
         using var audio = Audio.RaylibAudioOutput.Create();
         host.World.Audio.Output = audio;
+        host.World.Audio.MasterVolume = Platform.Application.Settings.Current.AudioVolume;
         var first = scenes.Scenes.NameAt(0);
         if (first == null)
         {
             Log.Error("the scene list is empty");
             return ScriptDriver.ExitScriptError;
         }
+        StartupClock.Mark("sound device open");
         if (!host.World.LoadNow(first)) return ScriptDriver.ExitScriptError;
+        StartupClock.Mark("first scene loaded");
+        if (options.BenchStartup)
+        {
+            host.PlayFrame();
+            Console.Out.WriteLine(StartupClock.Report());
+            return 0;
+        }
         if (script != null)
         {
             // Scripted windowed runs step fixed 1/60 s frames, exactly as headless ones do, and take input only
