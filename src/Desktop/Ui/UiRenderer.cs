@@ -134,8 +134,18 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
         }
     }
 
-    private void DrawLabel(Label label, RectangleF rect, float scale) =>
-        DrawText(label.Text, rect, label.FontSize * scale, UiSystem.TintOf(label), label.Alignment, label.Wrap);
+    private void DrawLabel(Label label, RectangleF rect, float scale)
+    {
+        var tint = UiSystem.TintOf(label);
+        if (label.Shadow.W > 0f)
+        {
+            // The shadow fades with the text (a disabled button's label), offset down-right by 2 reference pixels.
+            float d = MathF.Max(1f, MathF.Round(2f * scale));
+            var shadowRect = new RectangleF(rect.X + d, rect.Y + d, rect.Width, rect.Height);
+            DrawText(label.Text, shadowRect, label.FontSize * scale, label.Shadow with { W = label.Shadow.W * tint.W }, label.Alignment, label.Wrap);
+        }
+        DrawText(label.Text, rect, label.FontSize * scale, tint, label.Alignment, label.Wrap);
+    }
 
     // ---- drawing helpers for overlays drawn outside the canvases (the ad stand-ins) ------------
 

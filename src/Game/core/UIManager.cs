@@ -36,25 +36,16 @@ public class UIManager : Behaviour
     {
         if (pickobj != null && PickupObjectName != null)
         {
+            // The layout reads the widget's rect, not its transform: the label's pivot goes on the item's screen point.
             var camera = Camera.Main(World);
-            if (camera != null) PlaceAtScreenPoint(PickupObjectName.GameObject, camera.WorldToScreenPoint(pickobj.Transform.Position));
+            var screen = camera?.WorldToScreenPoint(pickobj.Transform.Position);
+            if (screen is { Z: > 0f } point) PickupObjectName.GetComponent<UiRect>()?.PlaceAtScreenPoint(new Vector2(point.X, point.Y));
             PickupObjectName.Text = pickobj.Name;
         }
         SetRangeIcon(isShow);
         // The name label is placed and filled but kept hidden on every call.
         PickupObjectName?.GameObject.SetActive(false);
         PickupButton?.SetActive(isShow);
-    }
-
-    /// <summary>Puts a widget's pivot on a window point (window pixels, y down), measured from the canvas's top-left.</summary>
-    private void PlaceAtScreenPoint(GameObject widget, Vector3 screen)
-    {
-        var rect = widget.GetComponent<UiRect>();
-        if (rect == null) return;
-        float scale = UiLayout.ScaleFor(World.ScreenSize);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.Offset = new Vector2(screen.X, screen.Y) / scale;
     }
 
     public void ShowJiguanInfo(bool isShow, GameObject? jiguanObj)

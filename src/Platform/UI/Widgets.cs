@@ -96,6 +96,9 @@ public sealed class Label : Component
     [SceneData] public TextAlign Alignment { get; set; } = TextAlign.Center;
     [SceneData] public bool Wrap { get; set; }
 
+    /// <summary>A drop shadow drawn under the text (transparent: none), so light text reads over a lit scene.</summary>
+    [SceneData] public Vector4 Shadow { get; set; }
+
     /// <summary>Whether touches stop here: a label above a button blocks it unless this is false.</summary>
     [SceneData] public bool RaycastTarget { get; set; } = true;
 }

@@ -47,8 +47,29 @@ public class RayTests
         Assert.Same(item, rig.Ray.keyObject);
         Assert.Equal("Knife", rig.Hub.PickupObjectName!.Text);
         Assert.False(rig.Hub.PickupObjectName.GameObject.ActiveSelf);
-        // Straight ahead of the camera: the name label sits at the screen's centre.
-        Assert.Equal(new Vector2(640f, 360f), rig.Hub.PickupObjectName.GetComponent<UiRect>()!.Offset);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(720, 1280)]
+    public void The_name_label_is_laid_out_on_the_item_in_every_window_shape(int width, int height)
+    {
+        using var host = new HeadlessHost();
+        host.World.ScreenSize = new Vector2(width, height);
+        var rig = Rig(host);
+        rig.AddItem("Knife", JiguanKeyType.Woshi_Knife, Ahead + new Vector3(0.1f, 0.05f, 0f));
+        host.Frames(2);
+
+        // Shown only to measure where the layout puts it: its centre is the item's point on the canvas.
+        var label = rig.Hub.PickupObjectName!.GameObject;
+        label.SetActive(true);
+        var item = rig.Camera.GetComponent<Camera>()!.WorldToScreenPoint(Ahead + new Vector3(0.1f, 0.05f, 0f));
+        var expected = host.World.Ui.ScreenToCanvas(new Vector2(item.X, item.Y));
+        var rect = host.World.Ui.ScreenRectOf(label)!.Value;
+        Assert.Equal(expected.X, rect.X + rect.Width / 2, 2);
+        Assert.Equal(expected.Y, rect.Y + rect.Height / 2, 2);
     }
 
     [Fact]

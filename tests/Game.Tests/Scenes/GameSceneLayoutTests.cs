@@ -1,0 +1,80 @@
+// The game scene's interface as a player meets it: panels clear of the banner strip, decorations that let touches through.
+using System.Drawing;
+using System.Numerics;
+using Nighthouse.Platform.Ads;
+using Nighthouse.Platform.Scenes;
+using Nighthouse.Platform.UI;
+
+namespace Nighthouse.Game.Tests.Scenes;
+
+public class GameSceneLayoutTests
+{
+    private static GameObject At(World world, string path) =>
+        world.AllComponents<UiRect>().Select(r => r.GameObject).First(g => g.Path == path);
+
+    private static RectangleF RectOf(World world, string path) => world.Ui.ScreenRectOf(At(world, path))!.Value;
+
+    private static bool Under(GameObject go, string path) => go.Path.StartsWith(path + "/", StringComparison.Ordinal);
+
+    private static Vector2 Centre(RectangleF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    [Theory]
+    [InlineData(1280, 720, "/UI/Keypad")]
+    [InlineData(1920, 1080, "/UI/Keypad")]
+    [InlineData(1024, 768, "/UI/Keypad")]
+    [InlineData(1280, 720, "/UI/Bag")]
+    [InlineData(1024, 768, "/UI/Bag")]
+    public void Every_key_of_an_open_panel_lies_on_the_canvas_clear_of_the_banner_and_of_the_other_keys(int width, int height, string panel)
+    {
+        using var host = GameContent.Host("StartVorn1022");
+        var world = host.World;
+        world.ScreenSize = new Vector2(width, height);
+        // The panel open with every key shown, as a full bag shows all its cells.
+        foreach (var r in world.AllComponents<UiRect>().Where(r => Under(r.GameObject, panel) || r.GameObject.Path == panel).ToList())
+            r.GameObject.SetActive(true);
+        host.Frames(1);
+
+        var banner = AdOverlayLayout.BannerStrip(world.Ui.CanvasSize, world.Ads.Network.Banner!);
+        var canvas = new RectangleF(0, 0, world.Ui.CanvasSize.X, world.Ui.CanvasSize.Y);
+        var keys = world.AllComponents<Button>().Where(b => Under(b.GameObject, panel)).Select(b => (b.GameObject.Path, Rect: world.Ui.ScreenRectOf(b.GameObject)!.Value)).ToList();
+        Assert.NotEmpty(keys);
+        foreach (var (path, rect) in keys)
+        {
+            Assert.True(canvas.Contains(rect), $"{path} {rect} leaves the canvas {canvas}");
+            Assert.False(rect.IntersectsWith(banner), $"{path} {rect} lies under the banner {banner}");
+            foreach (var (other, o) in keys)
+                if (other != path) Assert.False(rect.IntersectsWith(o), $"{path} overlaps {other}");
+        }
+        Assert.False(RectOf(world, panel).IntersectsWith(banner), $"{panel} lies under the banner");
+    }
+
+    [Fact]
+    public void The_banner_widget_matches_the_strip_the_banner_draws()
+    {
+        using var host = GameContent.Host("StartVorn1022");
+        var strip = AdOverlayLayout.BannerStrip(host.World.Ui.CanvasSize, host.World.Ads.Network.Banner!);
+        Assert.Equal(strip, RectOf(host.World, "/UI/Banner"));
+    }
+
+    [Theory]
+    [InlineData("/UI/RangeIcon")]
+    [InlineData("/UI/Tip")]
+    public void Decorations_over_the_look_pad_let_a_drag_reach_it(string decoration)
+    {
+        using var host = GameContent.Host("StartVorn1022");
+        At(host.World, decoration).SetActive(true);
+        host.Frames(1);
+        var hit = host.World.Ui.HitTest(Centre(RectOf(host.World, decoration)));
+        Assert.Equal("/UI/LookPad", hit?.Path);
+    }
+
+    [Fact]
+    public void After_death_the_red_wash_leaves_the_top_bar_pressable()
+    {
+        using var host = GameContent.Host("StartVorn1022");
+        At(host.World, "/UI/TopUi").SetActive(true);
+        host.Frames(1);
+        var hit = host.World.Ui.HitTest(Centre(RectOf(host.World, "/UI/Top/PauseButton")));
+        Assert.Equal("/UI/Top/PauseButton", hit?.Path);
+    }
+}
