@@ -12,9 +12,13 @@ public class RenderBench
     private DesktopHost? _host;
     private RenderBareLoop? _bare;
 
+    private IDisposable? _log;
+
     [GlobalSetup]
     public void Setup()
     {
+        // Raylib's own warnings (a window that does not open says why) go to the console.
+        _log ??= Nighthouse.Platform.Application.Log.Attach((level, text) => { if (level != Nighthouse.Platform.Application.LogLevel.Info) Console.Error.WriteLine(text); });
         if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         _host = new DesktopHost(contentRoot: RenderBenchScene.ContentRoot);
         RenderBenchScene.Build(_host.World);
@@ -27,6 +31,8 @@ public class RenderBench
     {
         _bare?.Dispose();
         _host?.Dispose();
+        _log?.Dispose();
+        _log = null;
     }
 
     /// <summary>Simulation, 3D view at the default render scale, finishing pass, present.</summary>

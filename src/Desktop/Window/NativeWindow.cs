@@ -13,10 +13,13 @@ internal static class NativeWindow
 {
     private static bool _open;
     private static bool _inUse;
+    private static int _thread;
 
     public static void Acquire(int width, int height, string title)
     {
         if (_inUse) throw new InvalidOperationException("a window host is already running: dispose it before opening another");
+        // The GL context is current only on the thread that opened the window: another thread opens its own.
+        if (_open && _thread != Environment.CurrentManagedThreadId) Close();
         if (!_open)
         {
             RaylibLog.Install();
@@ -25,6 +28,7 @@ internal static class NativeWindow
             Raylib.InitWindow(width, height, title);
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open (see the raylib lines in the log)");
             _open = true;
+            _thread = Environment.CurrentManagedThreadId;
         }
         else
         {
