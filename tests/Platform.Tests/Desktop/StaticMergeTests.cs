@@ -95,4 +95,29 @@ public sealed class StaticMergeTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    [WindowTheory]
+    [InlineData(0f, 1f, 940, 360)]
+    [InlineData(0f, -1f, 340, 360)]
+    [InlineData(90f, -1f, 640, 360)]
+    public void The_game_s_left_handed_space_reaches_the_screen_unmirrored(float cameraYaw, float panelX, int x, int y)
+    {
+        // Camera at the origin looking along +z (or, turned 90 degrees, along +x); the panel 4 m ahead, 1 m aside.
+        using var host = new DesktopHost(contentRoot: HauntedRoomFixture.ContentRoot, settings: new() { Torch = false });
+        var panel = Build(host.World);
+        var cam = host.World.FindWithTag(Camera.MainTag)!.Transform;
+        cam.EulerAngles = new Vector3(0, cameraYaw, 0);
+        panel.Transform.Position = cameraYaw == 0 ? new Vector3(panelX * 1.5f, 1.6f, 4) : new Vector3(4, 1.6f, -panelX * 0.01f);
+        panel.Transform.EulerAngles = new Vector3(0, cameraYaw, 0);
+        panel.IsStatic = false;
+        host.RunFrame();
+        Assert.True(CentreBrightnessAt(host, x, y) > 80, $"the panel is not at ({x}, {y}) of the picture");
+    }
+
+    private static int CentreBrightnessAt(DesktopHost host, int x, int y)
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"nighthouse-axes-{Environment.ProcessId}.png");
+        Assert.True(host.Screenshot(shot));
+        return PictureStats.BrightnessAt(shot, x, y);
+    }
 }
