@@ -8,6 +8,7 @@ namespace Nighthouse.Game;
 
 public class woshi_chuang : BaseJiguan
 {
+    public AdMobvideo? uads;
     public AnimationController? animationController;
     public GameObject? woshikey;
     public GameObject? woshicharaset;
@@ -28,6 +29,7 @@ public class woshi_chuang : BaseJiguan
         if (happendCollider != null) happendCollider.Enabled = false;
         animationController?.SetBool("isOpen", true);
         StartRoutine(Reveal());
+        uads?.Show();
     }
 
     private IEnumerator<Wait> Reveal()

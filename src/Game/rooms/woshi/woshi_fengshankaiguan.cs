@@ -7,6 +7,7 @@ namespace Nighthouse.Game;
 
 public class woshi_fengshankaiguan : BaseJiguan
 {
+    public AdMobvideo? uads;
     public GameObject? onoffSiwtch;
 
     protected override void OnStart()
@@ -22,6 +23,7 @@ public class woshi_fengshankaiguan : BaseJiguan
         happendKey = JiguanKeyType.None;
         onoffSiwtch?.SetActive(true);
         StartRoutine(CloseSocket());
+        uads?.Show();
     }
 
     private IEnumerator<Wait> CloseSocket()

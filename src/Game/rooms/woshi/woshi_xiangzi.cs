@@ -7,6 +7,7 @@ namespace Nighthouse.Game;
 
 public class woshi_xiangzi : BaseJiguan
 {
+    public AdMobvideo? uads;
     public AnimationController? animationController;
     /// <summary>Read by the watcher of the item inside.</summary>
     public bool isDoorOpen;
@@ -25,5 +26,6 @@ public class woshi_xiangzi : BaseJiguan
         isDoorOpen = true;
         animationController?.SetBool("isOpen", true);
         if (kaixiang != null) kaixiang.Enabled = true;
+        uads?.Show();
     }
 }
