@@ -11,6 +11,8 @@ public static class RaylibDevices
 
     private const float StickDeadZone = 0.15f;
 
+    private static readonly string[] DigitNames = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
     public static void Read(DeviceFrame f)
     {
         f.Clear();
@@ -29,6 +31,11 @@ public static class RaylibDevices
         if (Raylib.IsKeyPressed(KeyboardKey.E)) f.Keys.Add("E");
         if (Raylib.IsKeyPressed(KeyboardKey.Tab)) f.Keys.Add("Tab");
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) f.Keys.Add("Escape");
+        // The keypad's keys: digits from the top row or the number pad, Backspace deletes, Enter confirms.
+        for (int d = 0; d <= 9; d++)
+            if (Raylib.IsKeyPressed(KeyboardKey.Zero + d) || Raylib.IsKeyPressed(KeyboardKey.Kp0 + d)) f.Keys.Add(DigitNames[d]);
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace)) f.Keys.Add("Backspace");
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) f.Keys.Add("Enter");
 
         const int pad = 0;
         if (!Raylib.IsGamepadAvailable(pad)) return;
