@@ -24,7 +24,7 @@ public class GameSceneLayoutTests
     [InlineData(1024, 768, "/UI/Keypad")]
     [InlineData(1280, 720, "/UI/Bag")]
     [InlineData(1024, 768, "/UI/Bag")]
-    public void Every_key_of_an_open_panel_lies_on_the_canvas_clear_of_the_banner_and_of_the_other_keys(int width, int height, string panel)
+    public void Every_key_of_an_open_panel_lies_on_the_canvas_clear_of_the_banner_the_tip_and_the_other_keys(int width, int height, string panel)
     {
         using var host = GameContent.Host("StartVorn1022");
         var world = host.World;
@@ -32,6 +32,7 @@ public class GameSceneLayoutTests
         // The panel open with every key shown, as a full bag shows all its cells.
         foreach (var r in world.AllComponents<UiRect>().Where(r => Under(r.GameObject, panel) || r.GameObject.Path == panel).ToList())
             r.GameObject.SetActive(true);
+        At(world, "/UI/Tip").SetActive(true);
         host.Frames(1);
 
         var banner = AdOverlayLayout.BannerStrip(world.Ui.CanvasSize, world.Ads.Network.Banner!);
@@ -46,6 +47,8 @@ public class GameSceneLayoutTests
                 if (other != path) Assert.False(rect.IntersectsWith(o), $"{path} overlaps {other}");
         }
         Assert.False(RectOf(world, panel).IntersectsWith(banner), $"{panel} lies under the banner");
+        // A tip shown with the panel open ("USE THE ITEM !", "GET AN ITEM!") reads beside it, not over its keys.
+        Assert.False(RectOf(world, panel).IntersectsWith(RectOf(world, "/UI/Tip")), $"the tip covers {panel}");
     }
 
     [Fact]
