@@ -22,6 +22,20 @@ internal static class MemberFacts
         return new EnumFacts(values, t.IsDefined(typeof(FlagsAttribute)), choices);
     });
 
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, SceneMember>> ByName = new();
+
+    /// <summary>As <see cref="SceneMembers.Find"/>, with the exactly spelled names of each type in a table.</summary>
+    public static SceneMember? Find(Type type, string name)
+    {
+        var members = ByName.GetOrAdd(type, static t =>
+        {
+            var table = new Dictionary<string, SceneMember>(StringComparer.Ordinal);
+            foreach (var m in SceneMembers.Of(t)) table.TryAdd(m.Name, m);
+            return table;
+        });
+        return members.TryGetValue(name, out var member) ? member : SceneMembers.Find(type, name);
+    }
+
     private static readonly ConcurrentDictionary<Type, bool> Creatable = new();
 
     /// <summary>Whether a scene file can make one: a public constructor without parameters.</summary>

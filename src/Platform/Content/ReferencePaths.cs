@@ -72,7 +72,7 @@ internal static class ReferencePaths
                     problem = $"{path}: empty name in path";
                     return null;
             }
-            var next = Pick(current.Children, segment, scope);
+            var next = scope is { PrefabRoot: null } ? PickInScene(current, segment) : Pick(current.Children, segment, scope);
             if (next == null)
             {
                 problem = $"{path}: no object {segment} under {current.Path}";
@@ -90,6 +90,21 @@ internal static class ReferencePaths
         foreach (var c in candidates)
             if ((scope?.NameOf(c) ?? c.Name) == name && index-- == 0) return c;
         return null;
+    }
+
+    /// <summary>
+    /// A child by its own name, in a scene's scope while fields bind (the tree is complete then). A room of a
+    /// hundred props whose fields name their neighbours would otherwise scan its children for every reference.
+    /// </summary>
+    private static ObjectPlan? PickInScene(ObjectPlan parent, string segment)
+    {
+        if (parent.Children.Count < 16 || segment.EndsWith(']')) return Pick(parent.Children, segment, null);
+        if (parent.ChildrenByName == null)
+        {
+            parent.ChildrenByName = new Dictionary<string, ObjectPlan>(parent.Children.Count, StringComparer.Ordinal);
+            foreach (var c in parent.Children) parent.ChildrenByName.TryAdd(c.Name, c);
+        }
+        return parent.ChildrenByName.TryGetValue(segment, out var child) ? child : null;
     }
 
     /// <summary>"Step[2]" is the third sibling named Step; "Step" the first.</summary>

@@ -159,7 +159,7 @@ internal sealed partial class SceneBuilder
                     if (ReadVector3(value, file, plan, "scale") is { } scale) plan.Scale = scale;
                     break;
                 case "mesh" or "material" or "tint" or "emission" or "size" or "offset":
-                    MeshComponent(plan, Spot.Of(file, value)).SetField(new FieldPlan(SceneMembers.Find(typeof(MeshRenderer), MeshKeys[key])!, value, file, scope));
+                    MeshComponent(plan, Spot.Of(file, value)).SetField(new FieldPlan(MemberFacts.Find(typeof(MeshRenderer), MeshKeys[key])!, value, file, scope));
                     break;
                 case "components":
                     if (value.IsList)
@@ -271,7 +271,7 @@ internal sealed partial class SceneBuilder
                 if (ReadBool(value, file, plan, type.Name + ".enabled") is { } enabled) component.Enabled = enabled;
                 continue;
             }
-            var member = SceneMembers.Find(type, key);
+            var member = MemberFacts.Find(type, key);
             if (member == null)
             {
                 _errors.Add(Spot.Of(file, keyNode), plan, $"{type.Name}.{key}", NoSuchMember(type, key));

@@ -67,6 +67,9 @@ internal sealed class ObjectPlan
     public readonly List<ComponentPlan> Components = new();
     public readonly List<ObjectPlan> Children = new();
 
+    /// <summary>Children by name, built when references are first resolved among many children (see ReferencePaths).</summary>
+    public Dictionary<string, ObjectPlan>? ChildrenByName;
+
     /// <summary>The object made by the latest instantiation.</summary>
     public GameObject? Instance;
 
