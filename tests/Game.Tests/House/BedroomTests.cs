@@ -107,6 +107,28 @@ public class BedroomTests
         Assert.False(hinge.GetBool("isOpen"));
     }
 
+    [Fact]
+    public void One_press_on_an_unlocked_chapter_door_that_still_wants_its_key_opens_and_closes_it_with_two_door_sounds()
+    {
+        using var host = House(() => Data.IsBathroomOpen = true);
+        var door = Door(host, "yushi_wai_door_anima_15f");
+        var hinge = door.Transform.Parent!.GetComponent<AnimationController>()!;
+        var ray = PickupRay.First(host.World)!;
+        Assert.True(hinge.GetBool("isOpen"));
+
+        ray.Dir_jiguanObj = door;
+        ray.ClickjiguanHappendButton();
+        Assert.False(door.IsDoorOpen);
+        Assert.False(hinge.GetBool("isOpen"));
+        var playing = new List<AudioClip>();
+        door.GetComponent<AudioSource>()!.CollectPlaying(playing);
+        Assert.Equal(2, playing.Count);
+
+        // The kind is cleared now: the next press acts once.
+        ray.ClickjiguanHappendButton();
+        Assert.True(door.IsDoorOpen && hinge.GetBool("isOpen"));
+    }
+
     [Theory]
     [InlineData("Cup", 0.2f)]
     [InlineData("Pillow", -0.5f)]
