@@ -17,7 +17,7 @@ public sealed class UiFont : IDisposable
     public const int AtlasSize = 64;
 
     private readonly byte[]? _face;
-    private readonly string _fileType = ".ttf";
+    private readonly string _fileType;
     private readonly bool _hasCjk;
     private readonly HashSet<int> _inAtlas = new();
     private readonly HashSet<int> _wanted = new();
@@ -28,35 +28,24 @@ public sealed class UiFont : IDisposable
     private bool _ownsFont;
     private float _heightPerEm = 1f;
 
-    public UiFont(SystemLanguage language) : this(FontLocator.Cjk(language), FontLocator.Latin())
+    public UiFont(SystemLanguage language) : this(FontPrefetch.Take(language))
     {
     }
 
     /// <summary>With the faces given (null when not installed); the other constructor asks fontconfig.</summary>
-    public UiFont(FontFace? cjk, FontFace? latin)
+    public UiFont(FontFace? cjk, FontFace? latin) : this(FontFaceData.From(cjk, latin))
+    {
+    }
+
+    public UiFont(FontFaceData data)
     {
         for (int c = 32; c < 127; c++) _wanted.Add(c);
-        var face = cjk ?? latin;
-        if (face is { } f)
-        {
-            try
-            {
-                _face = FontCollection.ExtractFace(File.ReadAllBytes(f.File), f.Index);
-                _fileType = FontCollection.FileTypeOf(_face);
-                _heightPerEm = FontCollection.HeightPerEm(_face);
-                _hasCjk = cjk != null;
-                Description = $"{f.Family} ({Path.GetFileName(f.File)}, face {f.Index})";
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                Log.Warning($"cannot read the font {f.File}: {ex.Message}; using the built-in font");
-                _face = null;
-            }
-        }
-        else
-        {
-            Log.Warning("no interface font found through fontconfig; using the built-in font");
-        }
+        _face = data.Face;
+        _fileType = data.FileType;
+        _heightPerEm = data.HeightPerEm;
+        _hasCjk = data.HasCjk;
+        Description = data.Description;
+        if (data.Warning != null) Log.Warning(data.Warning);
         _font = Raylib.GetFontDefault();
         // One warning in all: without any face, CJK text needs no second one.
         _warnedCjk = _face == null;

@@ -23,6 +23,8 @@ public sealed partial class DesktopHost
             Console.Error.WriteLine(problem);
             return ExitNoDisplay;
         }
+        // The interface face is found and read on another core while the content is read and the window opens.
+        Fonts.FontPrefetch.Start(App.Language);
         List<string>? script = null;
         if (options.ScriptPath != null)
         {

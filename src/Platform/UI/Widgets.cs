@@ -7,18 +7,30 @@ namespace Nighthouse.Platform.UI;
 /// <summary>A picture: RGBA pixels, drawn by the desktop and hit-tested by rect only.</summary>
 public sealed class Sprite
 {
+    private byte[]? _rgba;
+    private readonly Task<byte[]>? _painting;
+
     public Sprite(string name, int width, int height, byte[] rgba)
     {
         Name = name;
         Width = width;
         Height = height;
-        Rgba = rgba;
+        _rgba = rgba;
+    }
+
+    /// <summary>A sprite whose pixels are still being painted (a recipe); the first use waits for them.</summary>
+    public Sprite(string name, int width, int height, Task<byte[]> painting)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        _painting = painting;
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Rgba { get; }
+    public byte[] Rgba => _rgba ??= _painting!.GetAwaiter().GetResult();
 
     public override string ToString() => Name;
 }

@@ -21,6 +21,17 @@ public class SpriteRecipeTests
 
     [Theory]
     [MemberData(nameof(SpriteNames))]
+    public void A_sprite_painted_on_another_core_for_a_scene_is_the_same_picture_as_one_painted_at_once(string name)
+    {
+        var path = Path.Combine(ContentRoot(), "sprites", name + ".yaml");
+        var atOnce = SpriteLoader.Read(name, path, File.ReadAllText(path));
+        var loaded = new ContentLibrary(ContentRoot()).Get<Sprite>(name)!;
+        Assert.Equal((atOnce.Width, atOnce.Height), (loaded.Width, loaded.Height));
+        Assert.Equal(atOnce.Rgba, loaded.Rgba);
+    }
+
+    [Theory]
+    [MemberData(nameof(SpriteNames))]
     public void Every_sprite_recipe_in_content_loads_and_paints_a_visible_picture(string name)
     {
         var sprite = new ContentLibrary(ContentRoot()).Get<Sprite>(name)!;

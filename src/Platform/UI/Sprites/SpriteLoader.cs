@@ -25,10 +25,20 @@ public sealed class SpriteLoader : IAssetLoader
 
     public string Folder => "sprites";
 
-    public object Load(ContentLibrary library, string name, string path) => Read(name, path, File.ReadAllText(path));
+    /// <summary>
+    /// The recipe is checked now, so a bad value fails the scene's load; its pixels are painted on another core
+    /// meanwhile (a scene's sprites in parallel), and the first draw waits for them if they are not ready yet.
+    /// </summary>
+    public object Load(ContentLibrary library, string name, string path)
+    {
+        var recipe = ReadRecipe(path, File.ReadAllText(path));
+        return new Sprite(name, recipe.Width, recipe.Height, Task.Run(recipe.Paint));
+    }
 
     /// <summary>Parses and rasterises a recipe's text; <paramref name="path"/> is what errors name.</summary>
-    public static Sprite Read(string name, string path, string text)
+    public static Sprite Read(string name, string path, string text) => ReadRecipe(path, text).Rasterise(name);
+
+    private static SpriteRecipe ReadRecipe(string path, string text)
     {
         var nodes = new RecipeNodes(path);
         var stream = new YamlStream();
@@ -49,7 +59,7 @@ public sealed class SpriteLoader : IAssetLoader
         var layers = nodes.Seq(nodes.Need(root, "layers", "a sprite recipe"), "layers");
         var canvasCentre = new Vector2(recipe.Width, recipe.Height) / 2f;
         foreach (var layerNode in layers) recipe.Layers.Add(ReadLayer(nodes, nodes.Map(layerNode, "a layer"), canvasCentre));
-        return recipe.Rasterise(name);
+        return recipe;
     }
 
     private static SpriteLayer ReadLayer(RecipeNodes n, YamlMappingNode map, Vector2 canvasCentre)

@@ -21,7 +21,10 @@ internal sealed class SpriteRecipe
     public int Height = 128;
     public readonly List<SpriteLayer> Layers = new();
 
-    public Sprite Rasterise(string name)
+    public Sprite Rasterise(string name) => new(name, Width, Height, Paint());
+
+    /// <summary>The recipe's pixels, RGBA with straight alpha, rows from the top.</summary>
+    public byte[] Paint()
     {
         int w = Width, h = Height;
         // Premultiplied while compositing; straight alpha on the way out.
@@ -54,7 +57,7 @@ internal sealed class SpriteRecipe
                 if (stroke > 0f) dst = Over(dst, layer.Stroke!.At(p), stroke * layer.Opacity);
             }
         }
-        return new Sprite(name, w, h, ToBytes(px, w, h));
+        return ToBytes(px, w, h);
     }
 
     /// <summary>The pixels the layer can touch: its shape's box grown by the stroke and the soft edge, turned with it.</summary>
