@@ -79,4 +79,21 @@ public class KeypadKeysTests
             Assert.Equal("", panel.passWordString);
         }
     }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("Backspace")]
+    [InlineData("Escape")]
+    public void A_keypad_key_is_heard_when_pressed(string key)
+    {
+        var (host, _, _) = OpenOnTheSafe();
+        using (host)
+        {
+            var tap = host.World.FindComponent<PressSound>()!.clip!;
+            Assert.False(host.World.Audio.IsPlaying(tap));
+            host.World.Input.QueueKey(key);
+            host.Frames(1);
+            Assert.True(host.World.Audio.IsPlaying(tap));
+        }
+    }
 }
