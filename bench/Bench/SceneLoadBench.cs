@@ -1,4 +1,4 @@
-// Loading a generated 1,000-object scene file: read, check and bind (prepare), then create and wake (instantiate).
+// Loading a generated 1,000-object scene file: read, check and bind (prepare), then create and wake (instantiate); and the YAML read alone.
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -69,6 +69,14 @@ public class SceneLoadBench
     {
         File.SetLastWriteTimeUtc(_scene, DateTime.UtcNow.AddTicks(++_touch));
         return _host!.World.LoadNow("Big");
+    }
+
+    /// <summary>The YAML read alone (the file into its node table), the part of a first load the scanner sets.</summary>
+    [Benchmark]
+    public bool ParseThousandObjectSceneFile()
+    {
+        var errors = new LoadErrors();
+        return YamlFiles.Load(_scene, "scenes/Big.yaml", errors, out _) != null;
     }
 
     /// <summary>10 rooms of 99 props: each prop has a mesh, a collider and a probe whose references point to its neighbours.</summary>
