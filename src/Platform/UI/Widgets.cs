@@ -30,7 +30,18 @@ public sealed class Sprite
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Rgba => _rgba ??= _painting!.GetAwaiter().GetResult();
+    public byte[] Rgba => _rgba ??= Painted();
+
+    // A recipe was checked when it loaded; should painting still fail, the picture stays clear rather than the frame failing.
+    private byte[] Painted()
+    {
+        try { return _painting!.GetAwaiter().GetResult(); }
+        catch (Exception ex)
+        {
+            Application.Log.Error($"sprite {Name}: painting failed: {ex.Message}");
+            return new byte[Width * Height * 4];
+        }
+    }
 
     public override string ToString() => Name;
 }

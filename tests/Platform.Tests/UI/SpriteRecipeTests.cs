@@ -30,6 +30,18 @@ public class SpriteRecipeTests
         Assert.Equal(atOnce.Rgba, loaded.Rgba);
     }
 
+    [Fact]
+    public void A_sprite_whose_painting_fails_draws_clear_with_an_error_line_instead_of_failing_the_frame()
+    {
+        var lines = new List<string>();
+        using (Nighthouse.Platform.Application.Log.Attach((_, text) => lines.Add(text)))
+        {
+            var sprite = new Sprite("broken", 2, 3, Task.FromException<byte[]>(new InvalidOperationException("no paint")));
+            Assert.Equal(new byte[2 * 3 * 4], sprite.Rgba);
+        }
+        Assert.Contains(lines, l => l.Contains("sprite broken: painting failed: no paint"));
+    }
+
     [Theory]
     [MemberData(nameof(SpriteNames))]
     public void Every_sprite_recipe_in_content_loads_and_paints_a_visible_picture(string name)
