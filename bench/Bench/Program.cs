@@ -1,4 +1,4 @@
-// Benchmarks: run with `dotnet run -c Release --project bench/Bench -- --filter '*' --inProcess` (the project file's name differs from the assembly's, so out-of-process builds fail).
+// Benchmarks: run with `dotnet run -c Release --project bench/Bench -- --filter '*'` (add `--job short` for a quick pass).
 // Render benchmarks need a display (xvfb-run); `-- --bench-render [FRAMES]` prints the one-run render report.
 using BenchmarkDotNet.Running;
 
