@@ -80,4 +80,30 @@ public class GameSceneLayoutTests
         var hit = host.World.Ui.HitTest(Centre(RectOf(host.World, "/UI/Top/PauseButton")));
         Assert.Equal("/UI/Top/PauseButton", hit?.Path);
     }
+
+    [Theory]
+    [InlineData("StartMenu", 1280, 720)]
+    [InlineData("StartMenu", 1024, 768)]
+    [InlineData("LevelMenu", 1280, 720)]
+    [InlineData("LevelMenu", 1024, 768)]
+    [InlineData("StartVorn1022", 1280, 720)]
+    [InlineData("StartVorn1022", 1920, 1080)]
+    [InlineData("StartVorn1022", 1024, 768)]
+    public void The_buttons_a_scene_opens_with_lie_on_the_canvas_clear_of_the_bottom_banner(string scene, int width, int height)
+    {
+        using var host = GameContent.Host(scene);
+        var world = host.World;
+        world.ScreenSize = new Vector2(width, height);
+        host.Frames(1);
+
+        var canvas = new RectangleF(0, 0, world.Ui.CanvasSize.X, world.Ui.CanvasSize.Y);
+        var size = BannerSize.Standard;
+        var banner = new RectangleF((canvas.Width - size.Width) / 2, canvas.Height - size.Height, size.Width, size.Height);
+        foreach (var b in world.AllComponents<Button>())
+        {
+            if (world.Ui.ScreenRectOf(b.GameObject) is not { } rect) continue;
+            Assert.True(canvas.Contains(rect), $"{b.GameObject.Path} {rect} leaves the canvas {canvas}");
+            Assert.False(rect.IntersectsWith(banner), $"{b.GameObject.Path} {rect} lies under the banner {banner}");
+        }
+    }
 }
