@@ -1,3 +1,4 @@
+// Steady play allocates nothing in the animation and navigation phases.
 using System.Numerics;
 using Nighthouse.Platform.Animation;
 using Nighthouse.Platform.Content;

@@ -1,3 +1,4 @@
+// Clips: keyed poses on the object and its children, looping, relative keys, paths that name nothing.
 using System.Numerics;
 using Nighthouse.Platform.Hosting;
 using static Nighthouse.Platform.Tests.Animation.AnimFixture;

@@ -1,3 +1,4 @@
+// The shipped animation graphs load and lead from the game's parameters to the states it reads.
 using Nighthouse.Platform.Animation;
 using Nighthouse.Platform.Content;
 using Nighthouse.Platform.Hosting;

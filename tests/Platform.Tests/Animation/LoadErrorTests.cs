@@ -1,3 +1,4 @@
+// Bad graph files fail with their place; controllers find graphs by name or log one error.
 using Nighthouse.Platform.Animation;
 using Nighthouse.Platform.Content;
 using Nighthouse.Platform.Hosting;

@@ -1,3 +1,4 @@
+// Scene files name a controller's graph, and a missing graph asset stops the load.
 using Nighthouse.Platform.Animation;
 using Nighthouse.Platform.Content;
 using Nighthouse.Platform.Hosting;

@@ -1,3 +1,4 @@
+// The state machine: when parameters take effect, exit times, any-state transitions, speed zero, disabled controllers.
 using System.Numerics;
 using Nighthouse.Platform.Animation;
 using Nighthouse.Platform.Hosting;

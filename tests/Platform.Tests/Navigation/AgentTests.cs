@@ -1,3 +1,4 @@
+// Navigation agents: walking the path, planning again only when needed, stopping, unreachable goals, time scale 0.
 using System.Numerics;
 using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Maths;

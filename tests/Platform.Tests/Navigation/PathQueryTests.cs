@@ -1,3 +1,4 @@
+// Path queries over the baked grid: doorways, walls, doors that move, obstacles by height.
 using System.Numerics;
 using Nighthouse.Platform.Hosting;
 using static Nighthouse.Platform.Tests.Navigation.NavFixture;
