@@ -1,27 +1,7 @@
 // The destroy volume: a monster walking in destroys its monster object, and a second later its set object.
-using Nighthouse.Platform.Physics;
-using Nighthouse.Platform.Scenes;
-using Nighthouse.Platform.Timing;
-
 namespace Nighthouse.Game;
 
-public class chara02destroy : Behaviour
+public class chara02destroy : MonsterEndVolume
 {
-    public const float TidySeconds = 1f;
-
-    public GameObject? chara02;
-    public GameObject? chara02set;
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (other.Tag != ChaseSteps.MonsterTag) return;
-        World.Destroy(chara02);
-        StartRoutine(removedestroy());
-    }
-
-    private IEnumerator<Wait> removedestroy()
-    {
-        yield return Wait.Seconds(TidySeconds);
-        World.Destroy(chara02set);
-    }
+    private protected override string EndsOn => ChaseSteps.MonsterTag;
 }
