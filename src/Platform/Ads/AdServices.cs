@@ -92,32 +92,13 @@ public sealed class AdServices
     internal void Queue(Action delivery) => _events.Add(delivery);
 
     /// <summary>Calls each attached handler under its own guard, so one that throws keeps none of the others from the event.</summary>
-    internal static void Raise<T>(EventHandler<T>? handlers, object sender, T args, AdServices services, string what)
+    internal void Raise<THandler>(THandler? handlers, Action<THandler> call, string what) where THandler : Delegate
     {
         if (handlers == null) return;
         foreach (var d in handlers.GetInvocationList())
         {
-            try { ((EventHandler<T>)d)(sender, args); }
-            catch (Exception ex) { services.Report(d.Target, what, ex); }
-        }
-    }
-
-    internal static void Raise(EventHandler? handlers, object sender, EventArgs args, AdServices services, string what)
-    {
-        if (handlers == null) return;
-        foreach (var d in handlers.GetInvocationList())
-        {
-            try { ((EventHandler)d)(sender, args); }
-            catch (Exception ex) { services.Report(d.Target, what, ex); }
-        }
-    }
-
-    internal static void Raise(Action<ShowResult> callback, ShowResult result, AdServices services, string what)
-    {
-        foreach (var d in callback.GetInvocationList())
-        {
-            try { ((Action<ShowResult>)d)(result); }
-            catch (Exception ex) { services.Report(d.Target, what, ex); }
+            try { call((THandler)d); }
+            catch (Exception ex) { Report(d.Target, what, ex); }
         }
     }
 

@@ -52,6 +52,6 @@ public sealed class Interstitial : AdLoad
     private void OnEnded(AdOutcome outcome)
     {
         if (IsDestroyed) return;
-        Services.Queue(() => AdServices.Raise(Closed, this, EventArgs.Empty, Services, "interstitial closed"));
+        Services.Queue(() => Services.Raise(Closed, h => h(this, EventArgs.Empty), "interstitial closed"));
     }
 }

@@ -47,7 +47,7 @@ public sealed class RewardedVideo : AdLoad
     private void OnEnded(AdOutcome outcome)
     {
         if (outcome == AdOutcome.Finished)
-            Services.Queue(() => AdServices.Raise(Rewarded, this, new Reward("reward", 1), Services, "rewarded video rewarded"));
-        Services.Queue(() => AdServices.Raise(Closed, this, EventArgs.Empty, Services, "rewarded video closed"));
+            Services.Queue(() => Services.Raise(Rewarded, h => h(this, new Reward("reward", 1)), "rewarded video rewarded"));
+        Services.Queue(() => Services.Raise(Closed, h => h(this, EventArgs.Empty), "rewarded video closed"));
     }
 }

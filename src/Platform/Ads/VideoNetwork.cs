@@ -71,7 +71,7 @@ public sealed class VideoNetwork
     private void Deliver(Action<ShowResult>? callback, ShowResult result)
     {
         if (callback == null) return;
-        _services.Queue(() => AdServices.Raise(callback, result, _services, "second service show result"));
+        _services.Queue(() => _services.Raise(callback, c => c(result), "second service show result"));
     }
 
     private Placement Find(string name, bool quiet = false)
