@@ -200,8 +200,7 @@ public sealed class NavAgent : Component
     // The grid cell nearest to a point, so a destination off the grid still has a cell to compare.
     private static int ClampedCell(NavGrid grid, Vector3 p)
     {
-        int x = Math.Clamp((int)MathF.Floor((p.X - grid.Origin.X) / grid.CellSize), 0, grid.Width - 1);
-        int z = Math.Clamp((int)MathF.Floor((p.Z - grid.Origin.Z) / grid.CellSize), 0, grid.Depth - 1);
+        grid.ClampedCell(p, out int x, out int z);
         return z * grid.Width + x;
     }
 

@@ -66,6 +66,14 @@ public sealed class NavGrid
         return InBounds(x, z);
     }
 
+    /// <summary>The cell nearest to a world point: the one under it, or the edge cell it lies beyond. Needs a grid with cells.</summary>
+    internal void ClampedCell(Vector3 p, out int x, out int z)
+    {
+        TryCell(p, out x, out z);
+        x = Math.Clamp(x, 0, Width - 1);
+        z = Math.Clamp(z, 0, Depth - 1);
+    }
+
     /// <summary>The cell index under a world point, or -1 outside the grid.</summary>
     public int IndexOf(Vector3 p) => TryCell(p, out int x, out int z) ? z * Width + x : -1;
 

@@ -120,8 +120,7 @@ public sealed class NavigationSystem
         int own = grid.IndexOf(p);
         if (own >= 0 && grid.WalkableCells[own] && (region == 0 || grid.RegionCells[own] == region)) return own;
         float cs = grid.CellSize;
-        int cx = Math.Clamp((int)MathF.Floor((p.X - grid.Origin.X) / cs), 0, grid.Width - 1);
-        int cz = Math.Clamp((int)MathF.Floor((p.Z - grid.Origin.Z) / cs), 0, grid.Depth - 1);
+        grid.ClampedCell(p, out int cx, out int cz);
         int best = -1;
         float bestD = float.MaxValue;
         int maxRing = Math.Max(grid.Width, grid.Depth);
