@@ -24,9 +24,7 @@ internal static class NativeWindow
         {
             RaylibLog.Install();
             GlLibraries.KeepLoaded();
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(width, height, title);
-            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open (see the raylib lines in the log)");
+            Open(width, height, title);
             _open = true;
             _thread = Environment.CurrentManagedThreadId;
         }
@@ -47,6 +45,28 @@ internal static class NativeWindow
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         _inUse = true;
+    }
+
+    // A busy X server (several test processes on one Xvfb) now and then refuses the first context;
+    // a short pause and a second try open it. What raylib said goes into the error when every try fails.
+    private const int OpenAttempts = 3;
+
+    private static void Open(int width, int height, string title)
+    {
+        var said = new List<string>();
+        using var capture = Nighthouse.Platform.Application.Log.Attach((level, text) =>
+        {
+            if (text.StartsWith("raylib:", StringComparison.Ordinal)) said.Add(text);
+        });
+        for (int attempt = 1; attempt <= OpenAttempts; attempt++)
+        {
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(width, height, title);
+            if (Raylib.IsWindowReady()) return;
+            // No CloseWindow here: with no context it would call into GL that was never loaded.
+            Thread.Sleep(100 * attempt);
+        }
+        throw new InvalidOperationException("the window did not open: " + (said.Count == 0 ? "raylib said nothing" : string.Join("; ", said)));
     }
 
     public static void Release() => _inUse = false;
