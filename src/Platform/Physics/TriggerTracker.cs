@@ -31,13 +31,9 @@ internal sealed class TriggerTracker
 
     private readonly record struct Report(long Key, Collider A, Collider B, bool Enter);
 
-    private sealed class ReportOrder : IComparer<Report>
-    {
-        public static readonly ReportOrder Instance = new();
-
-        // By pair (older collider first, then the other), so a run reports in the same order every time.
-        public int Compare(Report x, Report y) => x.Key.CompareTo(y.Key);
-    }
+    // By pair (older collider first, then the other), so a run reports in the same order every time. A cached
+    // delegate: sorting with a comparer object makes a new delegate on every sort of two or more reports.
+    private static readonly Comparison<Report> ReportOrder = static (x, y) => x.Key.CompareTo(y.Key);
 
     public TriggerTracker(PhysicsWorld physics, World world)
     {
@@ -91,7 +87,7 @@ internal sealed class TriggerTracker
         foreach (var key in _scratchKeys) _active.Remove(key);
         _scratchKeys.Clear();
         if (_reports.Count == 0) return;
-        CollectionsMarshal.AsSpan(_reports).Sort(ReportOrder.Instance);
+        CollectionsMarshal.AsSpan(_reports).Sort(ReportOrder);
         Dispatch();
     }
 
