@@ -8,9 +8,7 @@ using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Bench;
 
-// In process: the generated boilerplate cannot find this project (its assembly name differs from the file name).
 [MemoryDiagnoser]
-[InProcess]
 public class NavBench
 {
     private readonly List<Vector3> _path = new(64);
