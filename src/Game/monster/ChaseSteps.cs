@@ -5,6 +5,7 @@ using Nighthouse.Platform.Application;
 using Nighthouse.Platform.Audio;
 using Nighthouse.Platform.Navigation;
 using Nighthouse.Platform.Scenes;
+using Nighthouse.Platform.Timing;
 
 namespace Nighthouse.Game;
 
@@ -82,6 +83,18 @@ internal static class ChaseSteps
         }
     }
 
+    /// <summary>
+    /// The disappearance of a returning monster: after the wait, the monster and the object tagged "chara02set" (if any).
+    /// One is started every frame the flag is seen, and destroying the monster ends them all, so it is gone that long
+    /// after the first.
+    /// </summary>
+    public static IEnumerator<Wait> Vanish(World world, GameObject monster, float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        world.Destroy(monster);
+        world.Destroy(world.FindWithTag(SetTag));
+    }
+
     /// <summary>Set-up steps 7 and 8: the own source loops and starts disabled; the hit objects start inactive.</summary>
     public static void Quieten(AudioSource? source, GameObject? npc01, GameObject? npc02)
     {
@@ -107,6 +120,8 @@ internal static class ChaseSteps
             if (!present) _missing.Add(what);
             return this;
         }
+
+        public Needs RequirePlayer(GameObject? player) => Require(player != null, "an active object tagged \"Player\"");
 
         public Needs RequireOwn(AnimationController? a, NavAgent? n, AudioSource? s, AudioClip?[]? audios)
         {

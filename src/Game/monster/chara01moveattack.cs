@@ -23,7 +23,7 @@ public class chara01moveattack : Behaviour
         animator = GetComponent<AnimationController>();
         chara02_return = World.FindByName(chara02moveattack.ReturnVolumeName)?.GetComponent<chara02return>();
         _ready = new ChaseSteps.Needs(this)
-            .Require(player != null, "an active object tagged \"Player\"")
+            .RequirePlayer(player)
             .Require(animator != null, "an AnimationController on its object")
             .Require(chara02_return != null, "an active object named \"zi\" with a chara02return")
             .AllPresent();

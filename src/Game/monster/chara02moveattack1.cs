@@ -40,7 +40,7 @@ public class chara02moveattack1 : Behaviour
         m_AudioSource = GetComponent<AudioSource>();
         ChaseSteps.Quieten(m_AudioSource, npc01, npc02);
         _ready = new ChaseSteps.Needs(this)
-            .Require(player != null, "an active object tagged \"Player\"")
+            .RequirePlayer(player)
             .Require(chara02destroy != null, "an active object tagged \"chara02destroy\" (the retreat point)")
             .Require(chara02_return != null, "an active object named \"zi1\" with a chara02return_yuishi")
             .RequireOwn(animator, agent, m_AudioSource, audios)
@@ -64,10 +64,5 @@ public class chara02moveattack1 : Behaviour
         ChaseSteps.SoundAndStrike(animator!, m_AudioSource!, audios, npc01, npc02);
     }
 
-    private IEnumerator<Wait> chara02xiaoshi()
-    {
-        yield return Wait.Seconds(VanishSeconds);
-        World.Destroy(GameObject);
-        World.Destroy(World.FindWithTag(ChaseSteps.SetTag));
-    }
+    private IEnumerator<Wait> chara02xiaoshi() => ChaseSteps.Vanish(World, GameObject, VanishSeconds);
 }

@@ -35,7 +35,7 @@ public class chara02moveattack_keting : Behaviour
         m_AudioSource = GetComponent<AudioSource>();
         ChaseSteps.Quieten(m_AudioSource, npc01, npc02);
         _ready = new ChaseSteps.Needs(this)
-            .Require(player != null, "an active object tagged \"Player\"")
+            .RequirePlayer(player)
             .RequireOwn(animator, agent, m_AudioSource, audios)
             .AllPresent();
     }
