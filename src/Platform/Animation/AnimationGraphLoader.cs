@@ -1,6 +1,5 @@
 // Reads content/animations/NAME.yaml into an AnimationGraph; the format is described in content/animations/README.md.
 using Nighthouse.Platform.Content;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Nighthouse.Platform.Animation;
@@ -24,11 +23,7 @@ public sealed class AnimationGraphLoader : IAssetLoader
     public static AnimationGraph Read(string name, string file, string text)
     {
         var n = new GraphNodes(file);
-        var stream = new YamlStream();
-        try { stream.Load(new StringReader(text)); }
-        catch (YamlException ex) { throw new ContentException(file, (int)ex.Start.Line, (int)ex.Start.Column, ex.InnerException?.Message ?? ex.Message); }
-        if (stream.Documents.Count == 0) throw new ContentException(file, 1, 1, "the animation graph is empty");
-        var root = n.Map(stream.Documents[0].RootNode, "an animation graph");
+        var root = n.Map(n.Load(new StringReader(text), causeMessage: true) ?? throw n.ErrorAtStart("the animation graph is empty"), "an animation graph");
         n.OnlyKeys(root, "an animation graph", "parameters", "clips", "layers", "default", "states", "transitions");
 
         var parameters = ReadParameters(n, root);

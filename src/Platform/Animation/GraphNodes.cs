@@ -6,16 +6,9 @@ using YamlDotNet.RepresentationModel;
 
 namespace Nighthouse.Platform.Animation;
 
-internal sealed class GraphNodes(string file)
+/// <summary>The graph's wording of the shared reads: each error names what it found ("not a list").</summary>
+internal sealed class GraphNodes(string file) : AssetYaml(file)
 {
-    public string File { get; } = file;
-
-    public ContentException Error(YamlNode node, string message) =>
-        new(File, (int)node.Start.Line, (int)node.Start.Column, message);
-
-    public static YamlNode? Get(YamlMappingNode map, string key) =>
-        map.Children.TryGetValue(new YamlScalarNode(key), out var v) ? v : null;
-
     public YamlMappingNode Map(YamlNode node, string what) =>
         node as YamlMappingNode ?? throw Error(node, $"{what} must be a mapping, not {Describe(node)}");
 
@@ -29,12 +22,8 @@ internal sealed class GraphNodes(string file)
     public string Text(YamlNode node, string what) =>
         node is YamlScalarNode { Value: { } v } ? v : throw Error(node, $"{what} must be a text, not {Describe(node)}");
 
-    public float Number(YamlNode node, string what)
-    {
-        if (node is YamlScalarNode { Value: { } v } && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f))
-            return f;
-        throw Error(node, $"{what} must be a number, not {Describe(node)}");
-    }
+    public float Number(YamlNode node, string what) =>
+        TryNumber(node, out var f) ? f : throw Error(node, $"{what} must be a number, not {Describe(node)}");
 
     public float NotNegative(YamlNode node, string what)
     {
@@ -50,16 +39,6 @@ internal sealed class GraphNodes(string file)
     {
         if (node is YamlSequenceNode { Children.Count: 3 } s) return new Vector3(Number(s[0], what), Number(s[1], what), Number(s[2], what));
         throw Error(node, $"{what} must be [x, y, z], not {Describe(node)}");
-    }
-
-    public void OnlyKeys(YamlMappingNode map, string what, params string[] keys)
-    {
-        foreach (var key in map.Children.Keys)
-        {
-            var name = (key as YamlScalarNode)?.Value ?? "";
-            if (Array.IndexOf(keys, name) < 0)
-                throw Error(key, $"unknown key \"{name}\" in {what} (known: {string.Join(", ", keys)})");
-        }
     }
 
     public static string Describe(YamlNode node) => node switch
