@@ -6,13 +6,9 @@ using YamlDotNet.RepresentationModel;
 
 namespace Nighthouse.Platform.UI.Sprites;
 
-internal sealed class RecipeNodes(string file)
+/// <summary>The sprite recipe's wording of the shared reads, and its own points and colours.</summary>
+internal sealed class RecipeNodes(string file) : AssetYaml(file)
 {
-    public string File { get; } = file;
-
-    public ContentException Error(YamlNode node, string message) =>
-        new(File, (int)node.Start.Line, (int)node.Start.Column, message);
-
     public YamlMappingNode Map(YamlNode node, string what) =>
         node as YamlMappingNode ?? throw Error(node, $"{what} must be a mapping");
 
@@ -22,12 +18,8 @@ internal sealed class RecipeNodes(string file)
     public string Text(YamlNode node, string what) =>
         node is YamlScalarNode { Value: { } v } ? v : throw Error(node, $"{what} must be a text");
 
-    public float Number(YamlNode node, string what)
-    {
-        if (node is YamlScalarNode { Value: { } v } && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f))
-            return f;
-        throw Error(node, $"{what} must be a number, not {Describe(node)}");
-    }
+    public float Number(YamlNode node, string what) =>
+        TryNumber(node, out var f) ? f : throw Error(node, $"{what} must be a number, not {Describe(node)}");
 
     public float Positive(YamlNode node, string what)
     {
@@ -58,21 +50,7 @@ internal sealed class RecipeNodes(string file)
         throw Error(node, $"{what} must be a colour such as \"#a0522d\" or \"#a0522d80\", not \"{text}\"");
     }
 
-    /// <summary>Rejects keys the recipe does not know, so a misspelt key is an error rather than silently ignored.</summary>
-    public void OnlyKeys(YamlMappingNode map, string what, params string[] known)
-    {
-        foreach (var (k, _) in map.Children)
-        {
-            var key = (k as YamlScalarNode)?.Value ?? "";
-            if (!known.Contains(key)) throw Error(k, $"unknown key \"{key}\" in {what} (known: {string.Join(", ", known)})");
-        }
-    }
-
-    public static YamlNode? Get(YamlMappingNode map, string key) =>
-        map.Children.TryGetValue(new YamlScalarNode(key), out var v) ? v : null;
-
-    public YamlNode Need(YamlMappingNode map, string key, string what) =>
-        Get(map, key) ?? throw Error(map, $"{what} needs \"{key}\"");
+    public YamlNode Need(YamlMappingNode map, string key, string what) => Require(map, key, $"{what} needs \"{key}\"");
 
     private static string Describe(YamlNode node) => node switch
     {

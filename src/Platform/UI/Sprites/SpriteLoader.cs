@@ -1,7 +1,6 @@
 // Builds sprites from the recipes in content/sprites/NAME.yaml (shapes, strokes, gradients, noise).
 using System.Numerics;
 using Nighthouse.Platform.Content;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Nighthouse.Platform.UI.Sprites;
@@ -41,11 +40,7 @@ public sealed class SpriteLoader : IAssetLoader
     private static SpriteRecipe ReadRecipe(string path, string text)
     {
         var nodes = new RecipeNodes(path);
-        var stream = new YamlStream();
-        try { stream.Load(new StringReader(text)); }
-        catch (YamlException ex) { throw new ContentException(path, (int)ex.Start.Line, (int)ex.Start.Column, ex.InnerException?.Message ?? ex.Message); }
-        if (stream.Documents.Count == 0) throw new ContentException(path, 1, 1, "the recipe is empty");
-        var root = nodes.Map(stream.Documents[0].RootNode, "a sprite recipe");
+        var root = nodes.Map(nodes.Load(new StringReader(text), causeMessage: true) ?? throw nodes.ErrorAtStart("the recipe is empty"), "a sprite recipe");
         nodes.OnlyKeys(root, "a sprite recipe", "size", "layers");
         var recipe = new SpriteRecipe();
         if (RecipeNodes.Get(root, "size") is { } sizeNode)
