@@ -1,6 +1,4 @@
 // Reads a sound recipe file (content/sounds/NAME.yaml, described in content/sounds/README.md) and checks every value.
-using Nighthouse.Platform.Content;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Nighthouse.Platform.Audio.Synthesis;
@@ -18,17 +16,7 @@ public static class RecipeReader
     public static SoundRecipe Read(string file, string text)
     {
         var y = new YamlFields(file);
-        var stream = new YamlStream();
-        try
-        {
-            stream.Load(new StringReader(text));
-        }
-        catch (YamlException ex)
-        {
-            throw new ContentException(file, (int)ex.Start.Line, (int)ex.Start.Column, ex.Message);
-        }
-        if (stream.Documents.Count == 0) throw new ContentException(file, 1, 1, "the recipe is empty");
-        var root = y.Map(stream.Documents[0].RootNode, "a sound recipe");
+        var root = y.Map(y.Load(new StringReader(text)) ?? throw y.ErrorAtStart("the recipe is empty"), "a sound recipe");
         y.CheckKeys(root, "a sound recipe", TopKeys);
 
         var lengthNode = YamlFields.Get(root, "length") ?? throw y.Error(root, "a sound recipe needs a length (seconds)");

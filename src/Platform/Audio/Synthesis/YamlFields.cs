@@ -5,13 +5,9 @@ using YamlDotNet.RepresentationModel;
 
 namespace Nighthouse.Platform.Audio.Synthesis;
 
-internal sealed class YamlFields(string file)
+/// <summary>The sound recipe's wording of the shared reads, with ranges on every number.</summary>
+internal sealed class YamlFields(string file) : AssetYaml(file)
 {
-    public string File { get; } = file;
-
-    public ContentException Error(YamlNode node, string message) =>
-        new(File, (int)node.Start.Line, (int)node.Start.Column, message);
-
     public YamlMappingNode Map(YamlNode node, string what) =>
         node as YamlMappingNode ?? throw Error(node, $"{what} must be a mapping of keys to values");
 
@@ -22,27 +18,16 @@ internal sealed class YamlFields(string file)
         (node as YamlScalarNode)?.Value ?? throw Error(node, $"{what} must be a single value");
 
     /// <summary>Fails on a key that is not one of <paramref name="allowed"/>, naming the ones that are.</summary>
-    public void CheckKeys(YamlMappingNode map, string what, params string[] allowed)
-    {
-        foreach (var (key, _) in map.Children)
-        {
-            var name = Scalar(key, "a key");
-            if (Array.IndexOf(allowed, name) < 0)
-                throw Error(key, $"unknown key '{name}' in {what} (known: {string.Join(", ", allowed)})");
-        }
-    }
+    public void CheckKeys(YamlMappingNode map, string what, params string[] allowed) =>
+        OnlyKeys(map, name => Array.IndexOf(allowed, name) >= 0, name => $"unknown key '{name}' in {what} (known: {string.Join(", ", allowed)})");
 
-    public static YamlNode? Get(YamlMappingNode map, string key)
-    {
-        foreach (var (k, v) in map.Children)
-            if (k is YamlScalarNode { Value: var name } && name == key) return v;
-        return null;
-    }
+    /// <summary>A key that is not a single value is an error of its own, before any later key is looked at.</summary>
+    protected override string KeyName(YamlNode key) => Scalar(key, "a key");
 
     public float Number(YamlNode node, string what, float min, float max)
     {
         var text = Scalar(node, what);
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+        if (!TryNumber(text, out var v))
             throw Error(node, $"{what} must be a number, not '{text}'");
         if (v < min || v > max)
             throw Error(node, $"{what} must be between {Format(min)} and {Format(max)}, not {Format(v)}");
@@ -59,7 +44,7 @@ internal sealed class YamlFields(string file)
     {
         if (Get(map, key) is not { } node) return fallback;
         var text = Scalar(node, key);
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+        if (!TryInteger(text, out var v))
             throw Error(node, $"{key} must be a whole number, not '{text}'");
         if (v < min || v > max) throw Error(node, $"{key} must be between {min} and {max}, not {v}");
         return v;
