@@ -2,52 +2,42 @@
 using System.Globalization;
 using System.Numerics;
 using Nighthouse.Platform.Content;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Nighthouse.Desktop.Rendering;
 
 internal sealed class RecipeReader
 {
-    private readonly string _file;
+    private readonly AssetYaml _yaml;
     private readonly YamlMappingNode _root;
     private readonly HashSet<string> _known = new();
 
-    private RecipeReader(string file, YamlMappingNode root)
+    private RecipeReader(AssetYaml yaml, YamlMappingNode root)
     {
-        _file = file;
+        _yaml = yaml;
         _root = root;
     }
 
     public static RecipeReader Open(string path)
     {
-        var stream = new YamlStream();
-        try
+        var yaml = new AssetYaml(path);
+        YamlNode? root;
+        using (var reader = new StreamReader(path))
+            root = yaml.Load(reader);
+        if (root is not YamlMappingNode map)
         {
-            using var reader = new StreamReader(path);
-            stream.Load(reader);
-        }
-        catch (YamlException ex)
-        {
-            throw new ContentException(path, (int)ex.Start.Line, (int)ex.Start.Column, ex.Message);
-        }
-        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode map)
-        {
-            var start = stream.Documents.Count == 0 ? default : stream.Documents[0].RootNode.Start;
+            var start = root?.Start ?? default;
             throw new ContentException(path, Math.Max(1, (int)start.Line), Math.Max(1, (int)start.Column), "expected a mapping of keys to values");
         }
-        return new RecipeReader(path, map);
+        return new RecipeReader(yaml, map);
     }
 
-    public ContentException Error(YamlNode node, string message) =>
-        new(_file, (int)node.Start.Line, (int)node.Start.Column, message);
+    public ContentException Error(YamlNode node, string message) => _yaml.Error(node, message);
 
     private YamlNode? Find(string key)
     {
         _known.Add(key);
-        foreach (var (k, v) in _root.Children)
-            if (k is YamlScalarNode s && s.Value == key) return v;
-        return null;
+        return AssetYaml.Get(_root, key);
     }
 
     public bool Has(string key) => Find(key) != null;
@@ -93,7 +83,7 @@ internal sealed class RecipeReader
 
     private float Number(YamlNode node, string key, float min, float max)
     {
-        if (node is not YamlScalarNode s || !float.TryParse(s.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+        if (node is not YamlScalarNode s || !AssetYaml.TryNumber(s.Value, out var v))
             throw Error(node, $"'{key}' must be a number");
         if (v < min || v > max)
             throw Error(node, $"'{key}' must be between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}, not {s.Value}");
@@ -104,7 +94,7 @@ internal sealed class RecipeReader
     {
         var node = Find(key);
         if (node == null) return fallback;
-        if (node is not YamlScalarNode s || !int.TryParse(s.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+        if (node is not YamlScalarNode s || !AssetYaml.TryInteger(s.Value, out var v))
             throw Error(node, $"'{key}' must be a whole number");
         if (v < min || v > max) throw Error(node, $"'{key}' must be between {min} and {max}, not {v}");
         if (check?.Invoke(v) is { } problem) throw Error(node, $"'{key}' {problem}");
@@ -122,12 +112,6 @@ internal sealed class RecipeReader
     }
 
     /// <summary>Every key must be one this recipe reads; a misspelt key is an error rather than silently ignored.</summary>
-    public void RejectUnknownKeys()
-    {
-        foreach (var (k, _) in _root.Children)
-        {
-            if (k is not YamlScalarNode s || !_known.Contains(s.Value ?? ""))
-                throw Error(k, $"unknown key '{(k as YamlScalarNode)?.Value}' (known: {string.Join(", ", _known.Order())})");
-        }
-    }
+    public void RejectUnknownKeys() =>
+        _yaml.OnlyKeys(_root, _known.Contains, name => $"unknown key '{name}' (known: {string.Join(", ", _known.Order())})");
 }
