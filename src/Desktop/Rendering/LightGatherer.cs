@@ -20,7 +20,7 @@ internal sealed class LightGatherer(RenderSettings settings)
         {
             var o = settings.TorchOffset;
             var pos = view.Position + view.Right * o.X + view.Up * o.Y + view.Forward * o.Z;
-            _lights.Add(new ShaderLight(Mirror(pos), settings.TorchColour * settings.TorchIntensity, Mirror(TorchDirection(world, view)),
+            _lights.Add(new ShaderLight(Mirror(pos), settings.TorchColour * settings.TorchIntensity, Mirror(TorchDirection(world, view, pos)),
                 settings.TorchRange, settings.TorchAngle, true));
         }
         var eye = view.Position;
@@ -54,11 +54,13 @@ internal sealed class LightGatherer(RenderSettings settings)
 
     /// <summary>
     /// The beam trails the view a little, as a torch in a hand does; it eases once per world frame (a redraw for a
-    /// screenshot does not move it) and snaps to the view on the first frame.
+    /// screenshot does not move it) and snaps to the view on the first frame. It is aimed from the hand at the point
+    /// the view centres on at arm's reach, so what the player targets is lit rather than the floor beside it.
     /// </summary>
-    private Vector3 TorchDirection(World world, Transform view)
+    private Vector3 TorchDirection(World world, Transform view, Vector3 torchPosition)
     {
-        var target = view.Forward;
+        var aim = view.Position + view.Forward * settings.TorchAimDistance - torchPosition;
+        var target = aim.LengthSquared() > 1e-8f ? Vector3.Normalize(aim) : view.Forward;
         int frame = world.Time.FrameCount;
         if (_torchFrame < 0 || settings.TorchLag <= 0) _torchDirection = target;
         else if (frame != _torchFrame)

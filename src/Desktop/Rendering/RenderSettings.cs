@@ -37,4 +37,7 @@ public sealed class RenderSettings
 
     /// <summary>Where the torch sits relative to the view (right, up, forward), as if held in the right hand.</summary>
     public Vector3 TorchOffset { get; set; } = new(0.18f, -0.15f, 0.05f);
+
+    /// <summary>How far ahead of the view (metres) the beam crosses its centre: the interaction ray's reach.</summary>
+    public float TorchAimDistance { get; set; } = 1f;
 }

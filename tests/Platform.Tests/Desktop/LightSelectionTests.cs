@@ -43,6 +43,19 @@ public sealed class LightSelectionTests
     }
 
     [Fact]
+    public void The_torch_held_at_the_side_aims_its_beam_at_the_point_the_view_centres_on_at_arms_reach()
+    {
+        using var host = new HeadlessHost();
+        var view = View(host.World);
+        var settings = new RenderSettings { TorchOffset = new Vector3(0.18f, -0.15f, 0.05f), TorchAimDistance = 1f };
+        var torch = new LightGatherer(settings).Gather(host.World, view)[0];
+        var aimed = CpuMesh.Mirror(view.Position + view.Forward * 1f);
+        var toAim = Vector3.Normalize(aimed - torch.Position);
+        Assert.True(Vector3.Dot(toAim, Vector3.Normalize(torch.Direction)) > 0.9999f, "the beam misses the centre of the view");
+        Assert.NotEqual(CpuMesh.Mirror(view.Position), torch.Position);
+    }
+
+    [Fact]
     public void Without_the_torch_setting_only_scene_lamps_are_lit()
     {
         using var host = new HeadlessHost();
@@ -57,7 +70,8 @@ public sealed class LightSelectionTests
     {
         using var host = new HeadlessHost();
         var view = View(host.World);
-        var gatherer = new LightGatherer(new RenderSettings());
+        // Held at the view, so the beam's own aim towards the centre does not enter the trailing.
+        var gatherer = new LightGatherer(new RenderSettings { TorchOffset = Vector3.Zero });
         host.Frames(1);
         Assert.Equal(1f, gatherer.Gather(host.World, view)[0].Direction.X, 3);
         view.EulerAngles = new Vector3(0, 0, 0);
