@@ -11,7 +11,9 @@ namespace Nighthouse.Platform.Physics;
 /// out of every solid it overlaps: straight up on walkable ground (so standing on a slope does not slide), along
 /// the level part of the normal on slopes too steep to walk (so they act as walls), along the normal elsewhere.
 /// Pushing out leaves only the part of the motion along the surface: that is the slide. An edge no higher than
-/// the step offset above the feet lifts a grounded capsule onto it instead of stopping it.
+/// the step offset above the feet lifts a grounded capsule onto it instead of stopping it. No push may carry the
+/// capsule's core into another solid, so a body put deep in a floor beside a thin wall is lifted, never pushed
+/// out through the wall.
 /// </summary>
 internal sealed class CharacterMotion
 {
@@ -108,35 +110,18 @@ internal sealed class CharacterMotion
                 ref readonly var s = ref _solids[i].WorldShapeRef;
                 if (!BoundsNear(a, b, s)) continue;
                 if (!Contacts.Capsule(a, b, _radius, s, out var contact)) continue;
-                var n = contact.Normal;
                 if (contact.Separation > Skin) continue;
                 if (contact.Separation > 0f)
                 {
-                    if (n.Y >= _walkableY) _grounded = true;
+                    if (contact.Normal.Y >= _walkableY) _grounded = true;
                     continue;
                 }
-                float depth = -contact.Separation;
-                if (n.Y >= _walkableY)
-                {
-                    _grounded = true;
-                    pos.Y += depth / MathF.Max(n.Y, 1e-3f);
-                }
-                else if (n.Y > -0.1f && _canStep && TryLift(ref pos, contact, s))
-                {
-                    _grounded = true;
-                }
-                else
-                {
-                    if (n.Y < -0.1f) _ceiling = true;
-                    else _sides = true;
-                    var flat = new Vector3(n.X, 0f, n.Z);
-                    float flatLen = flat.Length();
-                    if (n.Y > 0f && flatLen > 1e-3f)
-                        pos += flat / flatLen * (depth / flatLen);
-                    else
-                        pos += n * depth;
-                }
-                pushed = true;
+                bool moved = contact.CoreMeets
+                    ? PushOutOfBox(ref pos, i, a, b, s)
+                    : Push(ref pos, i, contact.Normal, -contact.Separation, contact, s, mayStep: true);
+                // A push that would carry the body through another solid is refused: it stays held where it is.
+                if (moved) pushed = true;
+                else _sides = true;
             }
             if (!pushed) break;
         }
@@ -144,11 +129,113 @@ internal sealed class CharacterMotion
     }
 
     /// <summary>
+    /// Pushes the capsule out of one solid along a normal by a depth: straight up on walkable ground, onto a low
+    /// edge, along the level part of a steep slope's normal, along the normal elsewhere. False, with nothing
+    /// changed, when that push would carry the core through another solid.
+    /// </summary>
+    private bool Push(ref Vector3 pos, int solid, Vector3 n, float depth, in Contact contact, in ColliderShape s, bool mayStep)
+    {
+        Vector3 push;
+        bool ground = false, ceiling = false;
+        if (n.Y >= _walkableY)
+        {
+            ground = true;
+            push = new Vector3(0f, depth / MathF.Max(n.Y, 1e-3f), 0f);
+        }
+        else if (mayStep && n.Y > -0.1f && _canStep && TryLift(pos, contact, s, out float lift))
+        {
+            ground = true;
+            push = new Vector3(0f, lift, 0f);
+        }
+        else
+        {
+            ceiling = n.Y < -0.1f;
+            var flat = new Vector3(n.X, 0f, n.Z);
+            float flatLen = flat.Length();
+            push = n.Y > 0f && flatLen > 1e-3f ? flat / flatLen * (depth / flatLen) : n * depth;
+        }
+        if (CrossesAnother(pos, push, solid)) return false;
+        pos += push;
+        if (ground) _grounded = true;
+        else if (ceiling) _ceiling = true;
+        else _sides = true;
+        return true;
+    }
+
+    /// <summary>
+    /// The core itself is inside a box (the body was put there, not walked there). A body standing in a floor (a
+    /// level slab no thicker than the capsule is wide, the core reaching above its top) is lifted out through the
+    /// top, however near the slab's edge: it is never pushed sideways out of the edge, where the wall stands.
+    /// Otherwise the ways out are tried from the shortest, taking the first that crosses no other solid.
+    /// </summary>
+    private bool PushOutOfBox(ref Vector3 pos, int solid, Vector3 a, Vector3 b, in ColliderShape s)
+    {
+        var la = s.ToBoxLocal(a);
+        var lb = s.ToBoxLocal(b);
+        if (UpOutOfFloor(la, lb, s, out var up) && Push(ref pos, solid, s.DirectionFromBoxLocal(up.Axis), up.Depth + _radius, default, s, mayStep: false))
+            return true;
+        Span<Contacts.WayOut> ways = stackalloc Contacts.WayOut[Contacts.MaxWaysOut];
+        int count = Contacts.SegmentBoxWaysOut(la, lb, s.HalfExtents, ways);
+        for (int i = 1; i < count; i++)
+        {
+            var w = ways[i];
+            int j = i - 1;
+            while (j >= 0 && ways[j].Depth > w.Depth) { ways[j + 1] = ways[j]; j--; }
+            ways[j + 1] = w;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            if (Push(ref pos, solid, s.DirectionFromBoxLocal(ways[i].Axis), MathF.Max(0f, ways[i].Depth) + _radius, default, s, mayStep: false))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The way up through the top face of a slab that lies level enough to walk on and is thin beside the capsule.</summary>
+    private bool UpOutOfFloor(Vector3 la, Vector3 lb, in ColliderShape s, out Contacts.WayOut way)
+    {
+        way = default;
+        var up = new Vector3(s.AxisX.Y, s.AxisY.Y, s.AxisZ.Y); // the world's up in the box's frame
+        var h = s.HalfExtents;
+        Vector3 axis;
+        float half;
+        if (MathF.Abs(up.Y) >= MathF.Abs(up.X) && MathF.Abs(up.Y) >= MathF.Abs(up.Z)) { axis = Vector3.UnitY * MathF.Sign(up.Y); half = h.Y; }
+        else if (MathF.Abs(up.X) >= MathF.Abs(up.Z)) { axis = Vector3.UnitX * MathF.Sign(up.X); half = h.X; }
+        else { axis = Vector3.UnitZ * MathF.Sign(up.Z); half = h.Z; }
+        if (Vector3.Dot(axis, up) < _walkableY || half > _radius) return false;
+        float pa = Vector3.Dot(la, axis), pb = Vector3.Dot(lb, axis);
+        if (MathF.Max(pa, pb) <= half) return false;
+        way = new Contacts.WayOut { Axis = axis, Depth = half - MathF.Min(pa, pb) };
+        return true;
+    }
+
+    /// <summary>Whether moving the core by <paramref name="push"/> would pass it into a solid other than the one pushing.</summary>
+    private bool CrossesAnother(Vector3 pos, Vector3 push, int pushing)
+    {
+        var a = pos - new Vector3(0f, _halfSegment, 0f);
+        var b = pos + new Vector3(0f, _halfSegment, 0f);
+        var min = Vector3.Min(Vector3.Min(a, b), Vector3.Min(a, b) + push);
+        var max = Vector3.Max(Vector3.Max(a, b), Vector3.Max(a, b) + push);
+        for (int j = 0; j < _solids.Count; j++)
+        {
+            if (j == pushing) continue;
+            ref readonly var s = ref _solids[j].WorldShapeRef;
+            if (min.X > s.BoundsMax.X || max.X < s.BoundsMin.X || min.Y > s.BoundsMax.Y || max.Y < s.BoundsMin.Y ||
+                min.Z > s.BoundsMax.Z || max.Z < s.BoundsMin.Z) continue;
+            // A solid the core is already inside is one it can only leave, not cross.
+            if (Sweeps.SegmentMeets(a, b, Vector3.Zero, s)) continue;
+            if (Sweeps.SegmentMeets(a, b, push, s)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// A low edge (no higher than the step offset above the feet) is climbed by lifting the capsule just enough to
     /// rest on it, provided the lift really clears that collider: a wall's face is never "climbed" this way.
     /// </summary>
-    private bool TryLift(ref Vector3 pos, in Contact contact, in ColliderShape s)
+    private bool TryLift(Vector3 pos, in Contact contact, in ColliderShape s, out float liftBy)
     {
+        liftBy = 0f;
         float bottom = pos.Y - _halfSegment;
         var p = contact.Point;
         if (p.Y > bottom - _radius + _stepOffset + Skin) return false;
@@ -161,7 +248,7 @@ internal sealed class CharacterMotion
         var lifted = pos + new Vector3(0f, lift + 1e-5f, 0f);
         var half = new Vector3(0f, _halfSegment, 0f);
         if (!Contacts.Capsule(lifted - half, lifted + half, _radius, s, out var after) || after.Separation < -1e-4f) return false;
-        pos = lifted;
+        liftBy = lift + 1e-5f;
         return true;
     }
 

@@ -215,4 +215,99 @@ public class JitterOracleTests
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures.Take(20)) + $"\n{failures.Count} failures");
     }
+
+    [Fact]
+    public void Swept_segments_meet_boxes_and_capsules_as_jitter_sweeps_say()
+    {
+        // Jitter sweeps a hair-thin capsule round the segment; ours sweeps the bare segment. Cases that only a
+        // margin of the hair's width decides are let through either way.
+        const float hair = 1e-3f, margin = 3e-3f;
+        var rng = new Random(2026);
+        var failures = new List<string>();
+        int meets = 0, misses = 0;
+        for (int i = 0; i < Cases; i++)
+        {
+            bool box = i % 2 == 0;
+            var shape = box ? RandomBox(rng) : RandomCapsule(rng);
+            var a = shape.Center + RandomVector(rng, 2f);
+            var b = i % 7 == 0 ? a : a + RandomVector(rng, 0.8f);
+            var motion = (i % 5) switch
+            {
+                0 => Vector3.Zero,
+                1 => (b - a) * Size(rng, -2f, 2f), // along the segment itself
+                2 => shape.Center - a + RandomVector(rng, 1f), // towards the shape
+                _ => RandomVector(rng, 2f),
+            };
+            bool ours = Sweeps.SegmentMeets(a, b, motion, shape);
+            var (hairShape, q, p) = ToJitter(ColliderShape.Capsule(a, b, hair));
+            var still = JVector.Zero;
+            bool theirs = box
+                ? NarrowPhase.Sweep(ToJitterBox(shape), hairShape, J(shape.Rotation), q, J(shape.Center), p, still, J(motion), out _, out _, out _, out float lambda)
+                : SweepCapsule(shape, hairShape, q, p, J(motion), out lambda);
+            theirs = theirs && lambda <= 1f;
+            if (ours) meets++; else misses++;
+            if (ours == theirs) continue;
+            bool grown = Sweeps.SegmentMeets(a, b, motion, Grow(shape, margin));
+            bool shrunk = Sweeps.SegmentMeets(a, b, motion, Grow(shape, -margin));
+            if ((theirs && !grown) || (!theirs && shrunk))
+                failures.Add($"case {i} ({shape}): segment {a}–{b} moved by {motion}: ours {ours}, jitter {theirs} at {lambda}");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Take(20)) + $"\n{failures.Count} failures");
+        Assert.True(meets > Cases / 5 && misses > Cases / 5, $"meets {meets}, misses {misses}: the cases are lopsided");
+    }
+
+    private static bool SweepCapsule(in ColliderShape capsule, CapsuleShape hair, JQuaternion q, JVector p, JVector motion, out float lambda)
+    {
+        var (shape, cq, cp) = ToJitter(capsule);
+        return NarrowPhase.Sweep(shape, hair, cq, q, cp, p, JVector.Zero, motion, out _, out _, out _, out lambda);
+    }
+
+    private static ColliderShape Grow(in ColliderShape s, float by) => s.Kind == ShapeKind.Box
+        ? ColliderShape.Box(s.Center, s.Rotation, s.HalfExtents + new Vector3(by))
+        : ColliderShape.Capsule(s.PointA, s.PointB, s.Radius + by);
+
+    /// <summary>
+    /// A player-sized body put with its feet deep in a floor slab beside a thin wall standing on the slab's edge
+    /// (the scene turned every way about the vertical, the wall of any thickness, the body at any depth and gap)
+    /// comes out standing on the floor on its own side of the wall, overlapping neither, as Jitter measures it.
+    /// </summary>
+    [Fact]
+    public void A_mover_put_deep_in_a_floor_beside_a_thin_wall_comes_out_on_the_floor_on_its_own_side()
+    {
+        var rng = new Random(805);
+        var failures = new List<string>();
+        for (int i = 0; i < 300; i++)
+        {
+            float yaw = Size(rng, 0f, 360f);
+            float slab = Size(rng, 0.1f, 0.4f), wallThickness = Size(rng, 0.03f, 0.2f);
+            float gap = Size(rng, 0.02f, 0.35f), feet = Size(rng, -0.6f, 0f);
+            bool floorBehind = i % 2 == 0;
+            using var host = new Nighthouse.Platform.Hosting.HeadlessHost();
+            var w = host.World;
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+            Vector3 At(float x, float y, float z) => Vector3.Transform(new Vector3(x, y, z), turn);
+            var floor = Build.Box(w, "Floor", At(0, -slab / 2f, 0), new Vector3(4, slab, 4), yaw);           // edge at local z = -2
+            if (floorBehind) Build.Box(w, "Beyond", At(0, -slab / 2f, -4), new Vector3(4, slab, 4), yaw);
+            var wall = Build.Box(w, "Wall", At(0, 1.3f, -2f), new Vector3(4, 2.6f, wallThickness), yaw);
+            float face = -2f + wallThickness / 2f;
+            var mover = Build.Mover(w, "P", At(Size(rng, -1f, 1f), feet, face + gap));
+            mover.IsGrounded = true;
+            for (int step = 0; step < 10; step++)
+                mover.Move(new Vector3(0, mover.IsGrounded ? -30f : -10f, 0) * 0.02f);
+
+            var body = mover.WorldShape;
+            var (jcap, q, p) = ToJitter(body);
+            foreach (var solid in new[] { floor.WorldShape, wall.WorldShape })
+            {
+                if (!NarrowPhase.Overlap(ToJitterBox(solid), jcap, J(solid.Rotation), q, J(solid.Center), p)) continue;
+                NarrowPhase.MprEpa(ToJitterBox(solid), jcap, J(solid.Rotation), q, J(solid.Center), p, out _, out _, out _, out float depth, 0f);
+                if (depth > 2e-3f) failures.Add($"case {i}: still {depth} m inside {solid}");
+            }
+            float side = Vector3.Dot(body.Center - wall.WorldShape.Center, At(0, 0, 1));
+            if (side < wallThickness / 2f + body.Radius - 2e-3f) failures.Add($"case {i}: ended {side} m from the wall's middle (yaw {yaw}, feet {feet}, gap {gap})");
+            float feetNow = body.PointA.Y - body.Radius;
+            if (MathF.Abs(feetNow) > 0.01f || !mover.IsGrounded) failures.Add($"case {i}: feet at {feetNow}, grounded {mover.IsGrounded} (feet put at {feet})");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Take(20)) + $"\n{failures.Count} failures");
+    }
 }

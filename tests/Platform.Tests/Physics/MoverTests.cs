@@ -234,4 +234,53 @@ public class MoverTests
         Walk(n, Vector3.UnitZ, 100);
         Assert.Equal(3f - 0.7f, n.Transform.Position.Z, 2);
     }
+
+    /// <summary>
+    /// The house's floors are 0.2 m slabs whose edges lie under 0.1 m walls, and the player's capsule sits 0.22 m
+    /// above its body's origin. A body put with its feet deep in such a slab beside the wall (by a set-up move, a
+    /// copy, a carrying parent) once left the slab by its nearest face, the edge, and so through the wall.
+    /// </summary>
+    [Theory]
+    [InlineData(0.05f, 0.1f, 0.25f, false)] // body height, wall thickness, wall face to the body's axis, a floor behind the wall
+    [InlineData(0.05f, 0.1f, 0.25f, true)]
+    [InlineData(0.05f, 0.1f, 0.05f, false)]
+    [InlineData(-0.2f, 0.1f, 0.15f, true)]
+    [InlineData(0.2f, 0.05f, 0.3f, false)]
+    [InlineData(0.05f, 0.2f, 0.1f, true)]
+    public void A_body_put_deep_in_a_floor_beside_a_thin_wall_is_lifted_onto_the_floor_never_carried_through_the_wall(
+        float bodyY, float wallThickness, float gap, bool floorBehind)
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        Build.Box(w, "Floor", new Vector3(0, -0.1f, 0), new Vector3(4, 0.2f, 4));                       // edge at z = -2
+        if (floorBehind) Build.Box(w, "Beyond", new Vector3(0, -0.1f, -4), new Vector3(4, 0.2f, 4));
+        Build.Box(w, "Wall", new Vector3(0, 1.3f, -2f), new Vector3(4, 2.6f, wallThickness));
+        float face = -2f + wallThickness / 2f;
+        var body = w.CreateObject("Body");
+        body.Transform.Position = new Vector3(0, bodyY, face + gap);
+        var m = body.AddComponent<CharacterMover>();
+        m.Center = new Vector3(0, 0.22f, 0);
+        m.IsGrounded = true; // as it was before it was put there
+        Walk(m, Vector3.Zero, 30);
+        var p = m.Transform.Position;
+        Assert.True(p.Z >= face + 0.3f - 0.01f, $"ended at z {p.Z}, the wall's room face is at {face}");
+        Assert.Equal(0.8f - 0.22f, p.Y, 2);
+        Assert.True(m.IsGrounded);
+    }
+
+    [Fact]
+    public void A_push_out_of_one_solid_that_would_cross_a_thin_one_holds_the_body_instead()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        Build.Floor(w);
+        // Squeezed between a thin pane 0.1 m in front of its axis and a block 0.1 m behind: each push out of one
+        // would carry the core into or through the other.
+        Build.Box(w, "Pane", new Vector3(0, 1.3f, 0.125f), new Vector3(4, 2.6f, 0.05f));     // faces at z = 0.1 and 0.15
+        Build.Box(w, "Block", new Vector3(0, 1.3f, -0.3f), new Vector3(4, 2.6f, 0.4f));       // face at z = -0.1
+        var m = Build.Mover(w, "P", Vector3.Zero);
+        Walk(m, Vector3.Zero, 10);
+        Assert.True(m.Transform.Position.Z < 0.1f, $"carried through the pane to z {m.Transform.Position.Z}");
+        Assert.True(m.Transform.Position.Z > -0.1f, $"carried into the block to z {m.Transform.Position.Z}");
+    }
 }
