@@ -42,10 +42,15 @@ public sealed partial class World
         ApplyDestroys();
         Probe("load");
         ApplyLoadRequest();
+        // A scene loaded just now, and whatever this frame's steps brought to life, start before the interface pass
+        // hit-tests them or the frame is drawn: nothing is ever seen as it was before its set-up.
+        RunPendingStarts();
         Probe("interface");
         Ui.InterfacePass();
         RunSteps(Phases.Interface, static b => b.OnInterfacePass(), "interface pass");
         Ads.InterfacePass();
+        // The same for what a button or an ad's handler brought to life in the interface pass.
+        RunPendingStarts();
         Audio.Step(Time.UnscaledDeltaTime);
     }
 

@@ -89,6 +89,59 @@ public class SceneLoadingTests
         Assert.Equal(new[] { "Fresh" }, Names(w));
     }
 
+    [Fact]
+    public void A_loaded_scene_starts_in_its_load_frame_before_the_interface_pass_hit_tests_or_draws_it()
+    {
+        var scenes = new FixtureScenes()
+            .Add("First", (w, s) => w.CreateObject("Plain", null, s))
+            .Add("Second", (w, s) => Make.Noter(w, "Fresh"));
+        using var host = new HeadlessHost(scenes);
+        var w = host.World;
+        w.LoadNow("First");
+        host.Frames(1);
+        Journal.Lines.Clear();
+        w.PhaseProbe = p => { if (p is "load" or "interface") Journal.Note($"{p} in {w.ActiveScene.Name}"); };
+        Assert.True(w.RequestLoad("Second"));
+        host.Frames(1);
+        Assert.Equal(new[] { "load in First", "wake Fresh", "start Fresh", "interface in Second" }, Journal.Lines);
+        Journal.Lines.Clear();
+        host.Frames(1);
+        Assert.Equal(new[] { "frame Fresh", "late Fresh", "load in Second", "interface in Second" }, Journal.Lines.Where(l => !l.StartsWith("fixed", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void What_a_late_step_or_an_interface_handler_brings_to_life_starts_before_the_frame_is_drawn()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var waker = Make.Noter(w, "Waker");
+        var byLate = Make.Noter(w, "ByLate", active: false);
+        var byHandler = Make.Noter(w, "ByHandler", active: false);
+        var handler = w.CreateObject("Handler").AddComponent<InterfaceWaker>();
+        host.Frames(1);
+        handler.target = byHandler.GameObject;
+        waker.OnNextFrame = _ => Journal.Note("frame step ran");
+        Journal.Lines.Clear();
+        w.PhaseProbe = p => { if (p is "late") byLate.GameObject.SetActive(true); };
+        host.Frames(1);
+        Assert.Equal(new[] { "wake ByLate", "start ByLate", "wake ByHandler", "start ByHandler" }, Journal.Only("wake", "start"));
+        Assert.Equal("frame step ran", Journal.Only("frame step")[0]);
+    }
+
+    /// <summary>Activates its target in the interface pass, as a button's click handler would.</summary>
+    public sealed class InterfaceWaker : Behaviour
+    {
+        public GameObject? target;
+        private bool _done;
+
+        protected internal override void OnInterfacePass()
+        {
+            if (_done || target == null) return;
+            _done = true;
+            target.SetActive(true);
+        }
+    }
+
     [Theory]
     [InlineData("Nowhere", "scene \"Nowhere\" is not in the scene list")]
     [InlineData("5", "no scene at position 5 of the scene list")]
