@@ -14,8 +14,6 @@ namespace Nighthouse.Platform.Scenes;
 
 public sealed partial class World
 {
-    private static World? _current;
-
     private long _sequence;
     private readonly List<GameObject> _objects = new();
     private readonly List<GameObject> _destroyQueue = new();
@@ -40,15 +38,7 @@ public sealed partial class World
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
         Ads = new AdServices(this);
-        _current = this;
     }
-
-    /// <summary>The world the game code runs in. Hosts run one at a time, so one static is enough.</summary>
-    public static World Current => _current ?? throw new InvalidOperationException("no world is running");
-
-    public static World? CurrentOrNull => _current;
-
-    public void MakeCurrent() => _current = this;
 
     public ISceneProvider? SceneProvider { get; set; }
     public TimeState Time { get; }

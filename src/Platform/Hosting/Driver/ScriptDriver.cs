@@ -20,7 +20,6 @@ public sealed partial class ScriptDriver : IDisposable
     private int _loadCount;
     private string? _lastLoaded;
     private bool _quit;
-    private ScriptLine? _current;
 
     public ScriptDriver(IFrameHost host, TextWriter output)
     {
@@ -59,7 +58,6 @@ public sealed partial class ScriptDriver : IDisposable
         for (int i = 0; i < script.Count; i++)
         {
             var line = script[i];
-            _current = line;
             try
             {
                 if (!Execute(line)) break;

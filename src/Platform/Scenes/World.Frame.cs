@@ -13,7 +13,6 @@ public sealed partial class World
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
     public void RunFrame(float unscaledDelta)
     {
-        _current = this;
         int fixedSteps = Time.BeginFrame(unscaledDelta);
         Probe("input");
         Input.BeginFrame();
