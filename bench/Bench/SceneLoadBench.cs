@@ -42,7 +42,7 @@ public class SceneLoadBench
         File.WriteAllText(Path.Combine(_root, "layers.yaml"), "0: Default\n2: Ignore Raycast\n5: UI\n9: Jiguan\n");
         _scene = Path.Combine(_root, "scenes", "Big.yaml");
         File.WriteAllText(_scene, Generate());
-        var provider = new SceneProvider(new ContentLibrary(_root), new[] { typeof(Component).Assembly, typeof(LoadProbe).Assembly });
+        var provider = new SceneProvider(new ContentLibrary(_root), GameModule.None with { ComponentAssemblies = [typeof(LoadProbe).Assembly] });
         _host = new HeadlessHost(provider);
         if (!_host.World.LoadNow("Big")) throw new InvalidOperationException(string.Join("\n", _host.World.LastLoadErrors));
         if (_host.World.Objects.Count != Rooms * (PropsPerRoom + 1)) throw new InvalidOperationException("wrong object count");

@@ -11,7 +11,7 @@ public static class HeadlessRun
     /// <summary>How long an unscripted headless run plays: long enough for the splash to hand over to the title.</summary>
     public const float UnscriptedSeconds = 5f;
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, GameModule game)
     {
         List<string>? script = null;
         if (options.ScriptPath != null)
@@ -26,14 +26,14 @@ public static class HeadlessRun
         SceneProvider scenes;
         try
         {
-            scenes = new SceneProvider(new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindRoot()));
+            scenes = new SceneProvider(new ContentLibrary(options.ContentRoot ?? ContentLibrary.FindRoot()), game);
         }
         catch (Exception ex) when (ex is ContentException or DirectoryNotFoundException or IOException)
         {
             Log.Error(ex.Message);
             return ScriptDriver.ExitScriptError;
         }
-        using var host = new HeadlessHost(scenes, options.Seed);
+        using var host = new HeadlessHost(scenes, options.Seed, game);
         host.World.Audio.MasterVolume = Settings.Current.AudioVolume;
         var first = scenes.Scenes.NameAt(0);
         if (first == null)

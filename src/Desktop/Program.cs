@@ -35,11 +35,10 @@ public static class Program
             SystemLanguages.Apply(options.Language);
             if (!options.SeedGiven) options.Seed = Settings.Current.Seed;
             App.UrlOpener = options.Headless ? null : WebAddress.OpenWithSystem;
-            // Loads the game's assembly, so its component types and progress record are found by reflection.
-            _ = GameAssembly.Assembly;
             // The driver detaches the start-up form when it attaches its own, so no line prints twice.
             ScriptDriver.StartupLog = startup;
-            return options.Headless ? HeadlessRun.Run(options) : DesktopHost.Run(options);
+            var game = NighthouseGame.Module;
+            return options.Headless ? HeadlessRun.Run(options, game) : DesktopHost.Run(options, game);
         }
     }
 

@@ -1,6 +1,7 @@
 // The windowed run from the command line: interactive play, or a script driving fixed 1/60 s frames.
 using Nighthouse.Platform.Application;
 using Nighthouse.Platform.Content;
+using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Hosting.Driver;
 
 namespace Nighthouse.Desktop.Window;
@@ -10,13 +11,13 @@ public sealed partial class DesktopHost
     public const int ExitNoDisplay = 2;
 
     /// <summary>Runs the game in a window; returns the process exit code (2 when there is no display).</summary>
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, GameModule game)
     {
-        try { return RunWindowed(options); }
+        try { return RunWindowed(options, game); }
         finally { NativeWindow.Close(); }
     }
 
-    private static int RunWindowed(LaunchOptions options)
+    private static int RunWindowed(LaunchOptions options, GameModule game)
     {
         if (DisplayCheck.Problem() is { } problem)
         {
@@ -40,7 +41,7 @@ public sealed partial class DesktopHost
         try
         {
             root = options.ContentRoot ?? ContentLibrary.FindRoot();
-            scenes = new SceneProvider(new ContentLibrary(root));
+            scenes = new SceneProvider(new ContentLibrary(root), game);
         }
         catch (Exception ex) when (ex is ContentException or DirectoryNotFoundException or IOException)
         {
@@ -48,7 +49,7 @@ public sealed partial class DesktopHost
             return ScriptDriver.ExitScriptError;
         }
         StartupClock.Mark("content read");
-        using var host = new DesktopHost(scenes, root, seed: options.Seed);
+        using var host = new DesktopHost(scenes, root, seed: options.Seed, game: game);
         StartupClock.Mark("window open");
         // The sound device opens once, at start-up: its first sound comes about a second after it opens.
         using var audio = Audio.RaylibAudioOutput.Create();

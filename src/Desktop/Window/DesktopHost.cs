@@ -21,11 +21,11 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
     private bool _screenshotKey;
     private readonly bool _followAppSettings;
 
-    /// <summary>Opens the window. Check <see cref="DisplayCheck.Problem"/> first: without a display the native library aborts.</summary>
-    public DesktopHost(ISceneProvider? scenes = null, string? contentRoot = null, RenderSettings? settings = null, int seed = 0)
+    /// <summary>Opens the window for <paramref name="game"/> (null: the runtime alone). Check <see cref="DisplayCheck.Problem"/> first: without a display the native library aborts.</summary>
+    public DesktopHost(ISceneProvider? scenes = null, string? contentRoot = null, RenderSettings? settings = null, int seed = 0, GameModule? game = null)
     {
         if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
-        _core = new HeadlessHost(scenes, seed);
+        _core = new HeadlessHost(scenes, seed, game);
         bool acquired = false;
         try
         {
@@ -50,6 +50,7 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
     }
 
     public World World => _core.World;
+    public GameModule Game => _core.Game;
     public RenderSettings Settings { get; }
     public SceneRenderer Renderer { get; }
 

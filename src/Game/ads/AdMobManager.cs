@@ -7,15 +7,13 @@ namespace Nighthouse.Game;
 
 public class AdMobManager : Behaviour
 {
+    // Lives for the process, like the progress record; the game's module clears it for each host.
     public static AdMobManager? instance;
 
     public string android_InterstitialID = "";
     public string iOS_InterstitianID = "";
     [NotSceneData] public Interstitial? interstitialAd;
     public bool show;
-
-    // The singleton lives for the process, like the progress record: each host starts without one.
-    static AdMobManager() => ProcessState.OnReset(() => instance = null);
 
     protected override void OnWake()
     {

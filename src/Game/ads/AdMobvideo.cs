@@ -3,9 +3,8 @@ namespace Nighthouse.Game;
 
 public class AdMobvideo : RewardedVideoPlacement
 {
+    // Lives for the process, like the progress record; the game's module clears it for each host.
     public static AdMobvideo? Instance;
-
-    static AdMobvideo() => Nighthouse.Platform.Application.ProcessState.OnReset(() => Instance = null);
 
     private protected override void SetInstance() => Instance = this;
 }

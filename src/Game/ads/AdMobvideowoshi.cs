@@ -5,11 +5,10 @@ namespace Nighthouse.Game;
 
 public class AdMobvideowoshi : RewardedVideoPlacement
 {
+    // Lives for the process, like the progress record; the game's module clears it for each host.
     public static AdMobvideowoshi? Instance;
 
     [Required] public GameObject? woshi;
-
-    static AdMobvideowoshi() => Nighthouse.Platform.Application.ProcessState.OnReset(() => Instance = null);
 
     private protected override void SetInstance() => Instance = this;
 

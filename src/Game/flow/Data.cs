@@ -1,6 +1,4 @@
 // The progress record: seven chapter flags and the chosen chapter, for the life of the process only.
-using Nighthouse.Platform.Application;
-
 namespace Nighthouse.Game;
 
 public static class Data
@@ -14,11 +12,8 @@ public static class Data
     public static bool IsPasswordDoorOpen;
     public static int Index;
 
-    // Each host starts as a fresh process would: every chapter locked, chapter 0. The record only needs
-    // resetting once something has touched it, which is when this registers.
-    static Data() => ProcessState.OnReset(Reset);
-
-    private static void Reset()
+    /// <summary>As a fresh process has it: every chapter locked, chapter 0 (each host starts so, through the game's module).</summary>
+    internal static void Reset()
     {
         IsBedroomOpen = false;
         IsBathroomOpen = false;

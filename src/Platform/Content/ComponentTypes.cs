@@ -1,4 +1,4 @@
-// The one table from the simple type names scene files use to the component classes of the Nighthouse assemblies.
+// The one table from the simple type names scene files use to the component classes: the runtime's and a game's.
 using System.Reflection;
 using Nighthouse.Platform.Scenes;
 
@@ -9,11 +9,10 @@ public sealed class ComponentTypes
     private readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Type>> _ambiguous = new(StringComparer.Ordinal);
 
-    /// <summary>Component types of the given assemblies, or of every loaded Nighthouse assembly plus the game's.</summary>
-    public ComponentTypes(IEnumerable<Assembly>? assemblies = null)
+    /// <summary>Component types of the runtime and of the given assemblies.</summary>
+    public ComponentTypes(IEnumerable<Assembly> assemblies)
     {
-        var list = (assemblies ?? DefaultAssemblies()).Distinct().ToList();
-        if (!list.Contains(typeof(Component).Assembly)) list.Insert(0, typeof(Component).Assembly);
+        var list = assemblies.Prepend(typeof(Component).Assembly).Distinct().ToList();
         foreach (var assembly in list)
             foreach (var type in SafeTypes(assembly))
                 if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract && !type.IsGenericTypeDefinition)
@@ -59,14 +58,5 @@ public sealed class ComponentTypes
     {
         try { return assembly.GetTypes(); }
         catch (ReflectionTypeLoadException ex) { return ex.Types.OfType<Type>(); }
-    }
-
-    private static IEnumerable<Assembly> DefaultAssemblies()
-    {
-        // The game's assembly is not loaded until something touches it; scenes need its types first.
-        try { Assembly.Load(new AssemblyName("Nighthouse.Game")); }
-        catch (FileNotFoundException) { }
-        catch (FileLoadException) { }
-        return ContentLibrary.ComponentAssemblies();
     }
 }

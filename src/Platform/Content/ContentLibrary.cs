@@ -1,5 +1,4 @@
 // Named assets from content/: each kind has a loader found by reflection, assets are loaded once and cached.
-using System.Reflection;
 
 namespace Nighthouse.Platform.Content;
 
@@ -85,7 +84,4 @@ public sealed class ContentLibrary
         }
         throw new DirectoryNotFoundException($"no content/scenes.yaml beside {dir.FullName} or above it");
     }
-
-    internal static IEnumerable<Assembly> ComponentAssemblies() =>
-        AppDomain.CurrentDomain.GetAssemblies().Where(a => a.GetName().Name?.StartsWith("Nighthouse.", StringComparison.Ordinal) == true);
 }

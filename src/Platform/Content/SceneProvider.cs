@@ -1,5 +1,5 @@
 // Scenes from content/: the scene list, the named layers, and scene files prepared (read and checked) on demand.
-using System.Reflection;
+using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Physics;
 using Nighthouse.Platform.Scenes;
 
@@ -13,16 +13,19 @@ public sealed class SceneProvider : ISceneProvider
     private readonly YamlCache _files = new();
 
     /// <summary>Reads content/scenes.yaml and content/layers.yaml; throws <see cref="ContentException"/> when either is bad.</summary>
-    public SceneProvider(ContentLibrary library, IEnumerable<Assembly>? componentAssemblies = null)
+    /// <param name="game">Whose component types the scene files name (null: the runtime's own only).</param>
+    public SceneProvider(ContentLibrary library, GameModule? game = null)
     {
         Library = library;
-        Types = new ComponentTypes(componentAssemblies);
+        Game = game ?? GameModule.None;
+        Types = new ComponentTypes(Game.ComponentAssemblies);
         Scenes = new SceneList(ContentLists.ReadScenes(library));
         _layers = ContentLists.ReadLayers(library);
         DefineLayers();
     }
 
     public ContentLibrary Library { get; }
+    public GameModule Game { get; }
     public ComponentTypes Types { get; }
     public SceneList Scenes { get; }
 

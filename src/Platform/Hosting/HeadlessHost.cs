@@ -13,17 +13,34 @@ public sealed class HeadlessHost : IFrameHost, IDisposable
     private static readonly SemaphoreSlim OneHostAtATime = new(1, 1);
     private bool _disposed;
 
-    public HeadlessHost(ISceneProvider? scenes = null, int seed = 0)
+    /// <summary>A host of <paramref name="game"/>; when none is given, of the game the scenes were read for, else the runtime alone.</summary>
+    public HeadlessHost(ISceneProvider? scenes = null, int seed = 0, GameModule? game = null)
     {
+        var read = (scenes as SceneProvider)?.Game;
+        // Scenes of one game in a host that resets another's state would run on the first game's stale statics.
+        if (game != null && read != null && !ReferenceEquals(game, read))
+            throw new ArgumentException("the scenes were read for another game module than the host's: give both the same one", nameof(game));
+        Game = game ?? read ?? GameModule.None;
         if (!OneHostAtATime.Wait(TimeSpan.FromMinutes(2)))
             throw new TimeoutException("another host is still running; dispose hosts when done");
-        ProcessState.Reset(seed);
+        try
+        {
+            ProcessState.Reset(seed);
+            foreach (var reset in Game.Resets) reset();
+        }
+        catch
+        {
+            OneHostAtATime.Release();
+            throw;
+        }
         // The reset put the layers back to the defaults; the content's named layers come after it.
         if (scenes is SceneProvider provider) provider.DefineLayers();
         World = new World(scenes);
     }
 
     public World World { get; }
+
+    public GameModule Game { get; }
 
     /// <summary>Runs n frames of 1/60 s unscaled time each.</summary>
     public void Frames(int n = 1)

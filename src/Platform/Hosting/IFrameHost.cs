@@ -1,4 +1,4 @@
-// What the automation driver needs of a host: the world, one frame at a time, and (windowed) a screenshot.
+// What the automation driver needs of a host: the world and its game, one frame at a time, and (windowed) a screenshot.
 using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Platform.Hosting;
@@ -6,6 +6,9 @@ namespace Nighthouse.Platform.Hosting;
 public interface IFrameHost
 {
     World World { get; }
+
+    /// <summary>The game the host runs (its progress record is the driver's Data).</summary>
+    GameModule Game { get; }
 
     /// <summary>Runs one frame of 1/60 s unscaled time (windowed hosts also draw it).</summary>
     void RunFrame();

@@ -53,7 +53,7 @@ public class AdPlacementTests
 
     private static HeadlessHost Start(string scene, float delay = 1f)
     {
-        var host = new HeadlessHost(Scenes());
+        var host = new HeadlessHost(Scenes(), game: NighthouseGame.Module);
         host.World.Ads.LoadDelaySeconds = delay;
         host.World.Ads.LoadsFail = false;
         host.World.LoadNow(scene);
@@ -132,7 +132,7 @@ public class AdPlacementTests
     public void A_new_host_starts_without_the_placements_of_the_one_before()
     {
         using (var host = Start("Room")) Assert.NotNull(AdMobvideo.Instance);
-        using var next = new HeadlessHost(Scenes());
+        using var next = new HeadlessHost(Scenes(), game: NighthouseGame.Module);
         Assert.Null(AdMobManager.instance);
         Assert.Null(AdMobvideo.Instance);
         Assert.Null(AdMobvideowoshi.Instance);

@@ -8,7 +8,7 @@ namespace Nighthouse.Game.Tests.Fixtures;
 public static class FixtureContent
 {
     private static readonly Lazy<SceneProvider> Shared =
-        new(() => new SceneProvider(new ContentLibrary(Path.Combine(AppContext.BaseDirectory, "Fixtures", "content"))));
+        new(() => new SceneProvider(new ContentLibrary(Path.Combine(AppContext.BaseDirectory, "Fixtures", "content")), NighthouseGame.Module));
 
     /// <summary>The fixture scene list, for hosts that load fixture scenes by name.</summary>
     public static SceneProvider Provider => Shared.Value;

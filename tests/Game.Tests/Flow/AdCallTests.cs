@@ -11,7 +11,7 @@ public class AdCallTests
     /// <summary>From the splash (which requests the first interstitial) into the game scene.</summary>
     private static HeadlessHost Game(float loadDelay, out LogLines log)
     {
-        var host = new HeadlessHost(FixtureContent.Provider);
+        var host = new HeadlessHost(FixtureContent.Provider, game: NighthouseGame.Module);
         host.World.Ads.LoadDelaySeconds = loadDelay;
         log = new LogLines();
         host.World.LoadNow("Splash");
@@ -84,7 +84,7 @@ public class AdCallTests
     [Fact]
     public void Without_a_placement_the_top_bar_and_the_game_over_button_still_work()
     {
-        using var host = new HeadlessHost(FixtureContent.Provider);
+        using var host = new HeadlessHost(FixtureContent.Provider, game: NighthouseGame.Module);
         host.World.LoadNow("StartVorn1022");
         host.Frames(1);
 

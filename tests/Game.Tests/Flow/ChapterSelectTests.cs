@@ -15,7 +15,7 @@ public class ChapterSelectTests
     [Fact]
     public void At_first_launch_every_chapter_button_is_disabled_and_locked()
     {
-        using var host = new HeadlessHost(FixtureContent.Provider);
+        using var host = new HeadlessHost(FixtureContent.Provider, game: NighthouseGame.Module);
         host.World.LoadNow("LevelMenu");
         host.Frames(1);
         Assert.All(Buttons(host.World), b =>
@@ -40,7 +40,7 @@ public class ChapterSelectTests
     [MemberData(nameof(FlagButtons))]
     public void An_opened_chapter_door_enables_its_button_with_the_unlocked_picture(Action open, int button)
     {
-        using var host = new HeadlessHost(FixtureContent.Provider);
+        using var host = new HeadlessHost(FixtureContent.Provider, game: NighthouseGame.Module);
         open();
         host.World.LoadNow("LevelMenu");
         host.Frames(1);
@@ -55,7 +55,7 @@ public class ChapterSelectTests
     [Fact]
     public void A_chapter_button_loads_the_game_scene_with_its_chapter()
     {
-        using var host = new HeadlessHost(FixtureContent.Provider);
+        using var host = new HeadlessHost(FixtureContent.Provider, game: NighthouseGame.Module);
         host.World.LoadNow("LevelMenu");
         host.Frames(1);
 
@@ -69,12 +69,12 @@ public class ChapterSelectTests
     [Fact]
     public void Each_host_starts_with_a_fresh_record_as_a_new_process_would()
     {
-        using (new HeadlessHost())
+        using (new HeadlessHost(game: NighthouseGame.Module))
         {
             Data.IsCorridorOpen = true;
             Data.Index = 5;
         }
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         Assert.False(Data.IsCorridorOpen);
         Assert.Equal(0, Data.Index);
     }

@@ -16,7 +16,7 @@ public class LocalisedTextTests
     [InlineData(SystemLanguage.Other, "en")]
     public void The_label_takes_the_text_of_the_system_language_with_English_as_fallback(SystemLanguage language, string expected)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         Assert.Equal(expected, Localised(host, language, "en", "jp", "zh", "zhcn", "zhtw", "ko"));
     }
 
@@ -25,14 +25,14 @@ public class LocalisedTextTests
     [InlineData(SystemLanguage.ChineseSimplified)]
     public void A_Chinese_variant_never_falls_back_to_the_plain_Chinese_text(SystemLanguage language)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         Assert.Equal("", Localised(host, language, "en", "jp", "zh", "", "", "ko"));
     }
 
     [Fact]
     public void Changing_the_language_later_changes_nothing_until_the_label_loads_again()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var previous = App.Language;
         try
         {

@@ -14,7 +14,7 @@ public class MenuTests
 
     private static HeadlessHost Start(string scene)
     {
-        var host = new HeadlessHost(FixtureContent.Provider);
+        var host = new HeadlessHost(FixtureContent.Provider, game: NighthouseGame.Module);
         host.World.LoadNow(scene);
         host.Frames(1);
         return host;
@@ -106,7 +106,7 @@ public class MenuTests
     [Fact]
     public void The_read_me_panel_shows_exactly_while_open()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var button = host.World.CreateObject("Readme").AddComponent<readme>();
         button.readme01 = host.World.CreateObject("Panel");
         button.readme01.SetActive(false);
@@ -120,7 +120,7 @@ public class MenuTests
     [Fact]
     public void The_music_toggle_follows_the_music_not_a_flag_of_its_own()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var on = new Sprite("on", 1, 1, new byte[4]);
         var off = new Sprite("off", 1, 1, new byte[4]);
         var go = host.World.CreateObject("Music");
@@ -142,7 +142,7 @@ public class MenuTests
     [Fact]
     public void The_store_link_opens_the_configured_page_whatever_the_button_passes()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var opened = new List<string>();
         var previous = App.UrlOpener;
         App.UrlOpener = opened.Add;

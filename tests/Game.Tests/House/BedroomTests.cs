@@ -13,7 +13,7 @@ public class BedroomTests
 {
     private static HeadlessHost House(Action? before = null)
     {
-        var host = new HeadlessHost(GameContent.Provider());
+        var host = new HeadlessHost(GameContent.Provider(), game: NighthouseGame.Module);
         before?.Invoke();
         Assert.True(host.World.LoadNow("StartVorn1022"), string.Join("\n", host.World.LastLoadErrors));
         host.Frames(1);

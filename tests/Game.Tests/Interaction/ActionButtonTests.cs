@@ -9,7 +9,7 @@ public class ActionButtonTests
     [Fact]
     public void A_keyless_mechanism_acts_on_every_press_and_a_code_mechanism_opens_the_keypad_on_every_press()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World);
         var lamp = rig.AddMechanism("Lamp", JiguanKeyType.None);
         var box = rig.AddMechanism("Box", JiguanKeyType.PassWord, "1234");
@@ -34,7 +34,7 @@ public class ActionButtonTests
     [Fact]
     public void A_keyed_mechanism_whose_chapter_is_not_open_answers_that_a_key_is_needed()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World);
         var door = rig.AddMechanism("Door", JiguanKeyType.Woshi_DoorKey);
         host.Frames(1);
@@ -60,7 +60,7 @@ public class ActionButtonTests
     [MemberData(nameof(DoorKeyPasses))]
     public void A_chapter_door_whose_flag_is_set_opens_without_its_key_acting_twice_on_the_first_press(JiguanKeyType kind, Action setFlag)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World);
         var door = rig.AddMechanism("Door", kind);
         door.clearsKind = true;
@@ -78,7 +78,7 @@ public class ActionButtonTests
     [Fact]
     public void A_door_that_keeps_its_kind_is_passed_once_per_press_and_still_asks_for_its_key()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World);
         var door = rig.AddMechanism("Door", JiguanKeyType.Yushi_DoorKey);
         host.Frames(1);
@@ -94,7 +94,7 @@ public class ActionButtonTests
     [Fact]
     public void A_flag_opens_only_its_own_door_kind()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World);
         var door = rig.AddMechanism("Door", JiguanKeyType.Jiaotang_DoorKey);
         host.Frames(1);
@@ -111,7 +111,7 @@ public class ActionButtonTests
     [Fact]
     public void The_buttons_with_no_remembered_target_do_nothing()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         using var log = new LogLines();
         var rig = new SpineRig(host.World);
         host.Frames(1);

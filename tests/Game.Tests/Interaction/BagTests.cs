@@ -10,7 +10,7 @@ public class BagTests
     [Fact]
     public void Picking_up_shows_the_tip_takes_the_item_out_of_the_room_and_fills_the_first_cell_without_a_log_line()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         using var log = new LogLines();
         var rig = new SpineRig(host.World);
         var knife = rig.AddItem("Knife", JiguanKeyType.Woshi_Knife);
@@ -32,7 +32,7 @@ public class BagTests
     [Fact]
     public void Every_cell_button_is_hidden_at_start_and_the_cells_know_their_positions()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World, cells: 6);
         host.Frames(1);
         for (int i = 0; i < 6; i++)
@@ -46,7 +46,7 @@ public class BagTests
     [Fact]
     public void A_cell_freed_by_a_use_is_refilled_before_any_later_cell()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World);
         var a = rig.AddItem("A", JiguanKeyType.Yushi_Zhi);
         var b = rig.AddItem("B", JiguanKeyType.Yushi_Shitou);
@@ -67,7 +67,7 @@ public class BagTests
     [Fact]
     public void A_full_bag_refuses_the_item_which_stays_in_the_room_and_can_be_taken_once_a_cell_is_free()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World, cells: 2);
         var a = rig.AddItem("A", JiguanKeyType.Yushi_Zhi);
         var b = rig.AddItem("B", JiguanKeyType.Yushi_Shitou);
@@ -94,7 +94,7 @@ public class BagTests
     [Fact]
     public void A_second_press_of_the_pick_up_button_never_stores_the_item_twice_nor_brings_a_used_one_back()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World);
         var key = rig.AddItem("Key", JiguanKeyType.Woshi_DoorKey);
         var door = rig.AddMechanism("Door", JiguanKeyType.Woshi_DoorKey);
@@ -114,7 +114,7 @@ public class BagTests
     [Fact]
     public void Storing_an_item_already_in_a_cell_changes_nothing()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World);
         var key = rig.AddItem("Key", JiguanKeyType.Woshi_DoorKey);
         host.Frames(1);
@@ -134,7 +134,7 @@ public class BagTests
     [InlineData(InFront.Mismatch, "USE THE ITEM !", false, 1)]
     public void The_use_button_tries_the_chosen_item_on_the_mechanism_in_front(InFront inFront, string tip, bool consumed, int refusals)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         using var log = new LogLines();
         var rig = new SpineRig(host.World);
         var key = rig.AddItem("Key", JiguanKeyType.Yushi_GuiziKey);
@@ -162,7 +162,7 @@ public class BagTests
     [Fact]
     public void A_matching_item_is_consumed_before_the_action_runs_and_the_bag_closes_after_it()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World);
         var key = rig.AddItem("Key", JiguanKeyType.cangku_DoorKey);
         var door = rig.AddMechanism("Door", JiguanKeyType.cangku_DoorKey);
@@ -184,7 +184,7 @@ public class BagTests
     [InlineData(JiguanKeyType.Jiaotang_botton, JiguanKeyType.Jiaotang_botton, true)]
     public void The_item_test_is_plain_equality_of_the_two_kinds(JiguanKeyType item, JiguanKeyType required, bool matches)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World);
         var key = rig.AddItem("Thing", item);
         var mechanism = rig.AddMechanism("Thing holder", required);
@@ -199,7 +199,7 @@ public class BagTests
     [Fact]
     public void A_mechanism_that_cleared_its_kind_refuses_a_further_item_of_the_old_kind()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         using var log = new LogLines();
         var rig = new SpineRig(host.World);
         var first = rig.AddItem("Key", JiguanKeyType.Keting_DoorKey);
@@ -221,7 +221,7 @@ public class BagTests
     [Fact]
     public void The_use_button_with_no_chosen_cell_or_a_free_one_does_nothing()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World);
         var door = rig.AddMechanism("Door", JiguanKeyType.None);
         host.Frames(1);
@@ -238,7 +238,7 @@ public class BagTests
     [Fact]
     public void Toggling_the_bag_hides_the_use_button_and_shows_the_top_bar_exactly_while_closed()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World);
         host.Frames(1);
         Assert.False(rig.Bag.GameObject.ActiveSelf);

@@ -17,7 +17,7 @@ public class ChapterSetupTests
     [InlineData(6, 0.964f, 0.58f, -4.741f, 90f, "jiaotangjuese")]
     public void Each_chapter_starts_at_its_pose_with_only_its_monster_group(int index, float x, float y, float z, float yaw, string? group)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         Data.Index = index;
         var rig = new SpineRig(host.World);
         var parent = host.World.CreateObject("House");
@@ -38,7 +38,7 @@ public class ChapterSetupTests
     [Fact]
     public void An_index_outside_the_chapters_leaves_the_player_and_the_groups_as_the_scene_has_them()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         Data.Index = 7;
         var rig = new SpineRig(host.World);
         rig.Player.Transform.Position = new Vector3(1f, 2f, 3f);
@@ -64,7 +64,7 @@ public class ChapterSetupTests
     [MemberData(nameof(OpenedChapters))]
     public void An_opened_chapter_takes_its_item_out_whichever_chapter_starts(Action open, int entry)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         open();
         var rig = new SpineRig(host.World);
 
@@ -77,7 +77,7 @@ public class ChapterSetupTests
     [Fact]
     public void At_process_start_every_key_stays_and_only_the_bedroom_group_shows()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World);
 
         host.Frames(1);
@@ -90,7 +90,7 @@ public class ChapterSetupTests
     [Fact]
     public void Monster_groups_switch_by_name_and_can_all_be_hidden()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World);
         host.Frames(1);
 

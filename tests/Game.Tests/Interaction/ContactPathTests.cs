@@ -32,7 +32,7 @@ public class ContactPathTests
     [InlineData("PlayerBody")]
     public void A_picked_item_touched_by_the_player_is_stored_again_with_its_log_line(string tag)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         using var log = new LogLines();
         var (rig, item, toucher) = ShownAgainAfterUse(host, 3, tag);
 
@@ -47,7 +47,7 @@ public class ContactPathTests
     [Fact]
     public void A_touch_by_anything_else_leaves_the_item_where_it_is()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         using var log = new LogLines();
         var (rig, item, toucher) = ShownAgainAfterUse(host, 3, "Chara02");
 
@@ -62,7 +62,7 @@ public class ContactPathTests
     [Fact]
     public void A_full_bag_refuses_a_touched_item_which_stays_shown()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         using var log = new LogLines();
         var (rig, item, toucher) = ShownAgainAfterUse(host, 1, "Player");
         var filler = rig.AddItem("Stone", JiguanKeyType.Yushi_Shitou, new Vector3(0f, 5f, 0f));
@@ -81,7 +81,7 @@ public class ContactPathTests
     [Fact]
     public void A_picked_item_shown_again_glides_a_tenth_of_the_way_to_where_it_was_picked_each_frame()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World);
         var item = rig.AddItem("Torch", JiguanKeyType.keting_shoudian, new Vector3(1f, 0f, 0f));
         host.Frames(1);

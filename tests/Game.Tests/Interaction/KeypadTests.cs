@@ -43,7 +43,7 @@ public class KeypadTests
     [InlineData("1234", "1BB", "")]
     public void Digits_are_kept_up_to_four_and_back_deletes_the_last(string code, string keys, string entry)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var (rig, _) = Open(host, code);
 
         Press(rig, keys);
@@ -64,7 +64,7 @@ public class KeypadTests
     [InlineData("12345", "12345", false)]
     public void Confirm_accepts_an_entry_that_contains_the_code(string code, string typed, bool accepted)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         using var log = new LogLines();
         var (rig, box) = Open(host, code);
 
@@ -83,7 +83,7 @@ public class KeypadTests
     [Fact]
     public void With_fewer_fields_than_digits_the_extra_digits_stay_in_the_entry_unseen()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var (rig, _) = Open(host, "9999", fields: 2);
 
         Press(rig, "123");
@@ -95,7 +95,7 @@ public class KeypadTests
     [Fact]
     public void Out_closes_and_clears_so_the_next_opening_for_another_mechanism_starts_empty()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var (rig, box) = Open(host, "1111");
         var other = rig.AddMechanism("Other", JiguanKeyType.PassWord, "2222");
         host.Frames(1);

@@ -38,7 +38,7 @@ public class RayTests
     [Fact]
     public void An_item_ahead_shows_the_pick_up_button_and_a_full_range_icon_and_keeps_the_name_label_hidden()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = Rig(host);
         var item = rig.AddItem("Knife", JiguanKeyType.Woshi_Knife, Ahead);
         host.Frames(2);
@@ -56,7 +56,7 @@ public class RayTests
     [InlineData(720, 1280)]
     public void The_name_label_is_laid_out_on_the_item_in_every_window_shape(int width, int height)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         host.World.ScreenSize = new Vector2(width, height);
         var rig = Rig(host);
         rig.AddItem("Knife", JiguanKeyType.Woshi_Knife, Ahead + new Vector3(0.1f, 0.05f, 0f));
@@ -75,7 +75,7 @@ public class RayTests
     [Fact]
     public void A_blocking_surface_in_front_of_an_item_hides_it()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = Rig(host);
         rig.AddItem("Knife", JiguanKeyType.Woshi_Knife, Ahead);
         AddSurface(rig, "Wall", "Block", "Block", new Vector3(0f, 0f, 0.3f));
@@ -88,7 +88,7 @@ public class RayTests
     [Fact]
     public void Nothing_within_the_ray_length_hides_both_buttons_and_forgets_the_mechanism()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = Rig(host);
         var lamp = rig.AddMechanism("Lamp", JiguanKeyType.None, position: Ahead);
         host.Frames(2);
@@ -105,7 +105,7 @@ public class RayTests
     [Fact]
     public void Looking_from_a_mechanism_to_an_item_keeps_the_mechanism_and_its_button()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = Rig(host);
         var lamp = rig.AddMechanism("Lamp", JiguanKeyType.None, position: Ahead);
         var item = rig.AddItem("Knife", JiguanKeyType.Woshi_Knife, new Vector3(0.6f, 0f, 0f));
@@ -124,7 +124,7 @@ public class RayTests
     [Fact]
     public void Right_after_a_pick_up_with_a_mechanism_behind_the_item_a_second_press_stores_nothing_more()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = Rig(host);
         var item = rig.AddItem("Knife", JiguanKeyType.Woshi_Knife, new Vector3(0f, 0f, 0.4f));
         rig.AddMechanism("Cabinet", JiguanKeyType.None, position: new Vector3(0f, 0f, 0.8f));
@@ -142,7 +142,7 @@ public class RayTests
     [Fact]
     public void A_hit_on_a_ray_layer_without_one_of_the_three_tags_changes_nothing()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = Rig(host);
         var lamp = rig.AddMechanism("Lamp", JiguanKeyType.None, position: Ahead);
         AddSurface(rig, "Poster", "Untagged", "Block", new Vector3(0.6f, 0f, 0f));
@@ -158,7 +158,7 @@ public class RayTests
     [Fact]
     public void A_mechanism_tag_without_its_component_leaves_no_mechanism_remembered()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = Rig(host);
         AddSurface(rig, "Fake", "jiguan", "Jiguan", Ahead);
         host.Frames(2);

@@ -19,7 +19,7 @@ public class RoomTermsTests
     [Fact]
     public void A_glide_covers_a_fixed_fraction_of_the_remaining_way_per_call_and_never_arrives()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var t = host.World.CreateObject("Lid").Transform;
         var target = new Vector3(0f, 1f, 0f);
 
@@ -34,7 +34,7 @@ public class RoomTermsTests
     [Fact]
     public void A_swing_turns_part_of_the_remaining_way()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var t = host.World.CreateObject("Leaf").Transform;
 
         RoomTerms.Swing(t, Mathx.Euler(0f, 90f, 0f), 0.5f);
@@ -45,7 +45,7 @@ public class RoomTermsTests
     [Fact]
     public void The_switch_pulse_holds_ClickSwitch_for_half_a_second_of_game_time()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var go = host.World.CreateObject("Switch");
         var animator = go.AddComponent<AnimationController>();
         var pulser = go.AddComponent<Pulser>();

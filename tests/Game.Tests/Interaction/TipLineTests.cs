@@ -8,7 +8,7 @@ public class TipLineTests
     [Fact]
     public void The_line_disappears_three_seconds_after_the_earliest_tip_still_waiting()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World);
         host.Frames(1);
 
@@ -24,7 +24,7 @@ public class TipLineTests
     [Fact]
     public void With_time_stopped_the_tip_stays_until_time_runs_again()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new SpineRig(host.World);
         host.Frames(1);
 

@@ -10,7 +10,7 @@ public class AllocationTests
     [Fact]
     public void Frames_of_monsters_resting_chasing_and_striking_allocate_nothing()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         ReturnStage(host.World, new Vector3(30f, 0f, 0f));
         var player = Mover(host.World, "Player", "Player", new Vector3(0f, 0f, 4f));
         Monster<chara02moveattack>(host.World, Vector3.Zero, agentSpeed: 1.5f);

@@ -44,7 +44,7 @@ public class ChaseRuleTests
     [InlineData("living", 5f, 0f, Expect.Rest)]
     public void The_rules_follow_the_horizontal_distance_with_the_later_rule_winning_at_a_boundary(string kind, float distance, float height, Expect expect)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         Marker(host.World, "Player", "Player", new Vector3(0f, height, distance));
         var monster = Build(host.World, kind);
 
@@ -59,7 +59,7 @@ public class ChaseRuleTests
     [Fact]
     public void The_monster_turns_about_the_vertical_only_to_face_the_player()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         Marker(host.World, "Player", "Player", new Vector3(3f, 2f, 0f));
         var monster = Build(host.World, "main");
 
@@ -73,7 +73,7 @@ public class ChaseRuleTests
     [Fact]
     public void A_player_beyond_the_chase_range_leaves_the_monster_idle_and_silent_where_it_stands()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         Marker(host.World, "Player", "Player", new Vector3(0f, 0f, 8f));
         var monster = Build(host.World, "main");
         monster.Agent.Speed = 2f;
@@ -90,7 +90,7 @@ public class ChaseRuleTests
     [Fact]
     public void The_walking_sound_plays_exactly_in_the_walk_state()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var player = Marker(host.World, "Player", "Player", new Vector3(0f, 0f, 3f));
         var monster = Build(host.World, "main");
 
@@ -115,7 +115,7 @@ public class ChaseRuleTests
     [Fact]
     public void The_hit_objects_come_on_in_the_first_strike_frame_and_stay_on_after_it()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var player = Marker(host.World, "Player", "Player", new Vector3(0f, 0f, 0.5f));
         var monster = Build(host.World, "main");
 
@@ -146,7 +146,7 @@ public class ChaseRuleTests
     [InlineData("church")]
     public void A_chaser_missing_its_player_writes_one_error_and_stays_idle(string kind)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         using var log = new LogLines();
         ReturnStage(host.World, new Vector3(30f, 0f, 0f));
         var monster = kind switch

@@ -16,7 +16,7 @@ public class ChurchAndPointerTests
     [InlineData(0.5f, true)]
     public void The_church_monster_follows_from_any_distance_and_keeps_the_player_as_destination_when_striking(float distance, bool strike)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         Marker(host.World, "Player", "Player", new Vector3(distance, 1f, 0f));
         var monster = Monster<chara02moveattack_jiaotang>(host.World, Vector3.Zero);
 
@@ -30,7 +30,7 @@ public class ChurchAndPointerTests
     [Fact]
     public void The_wood_gun_pins_the_monster_facing_the_origin_and_carries_it_wherever_it_goes()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var player = Marker(host.World, "Player", "Player", new Vector3(0f, 0f, 5f));
         var monster = Monster<chara02moveattack_jiaotang>(host.World, new Vector3(4f, 0f, 3f), agentSpeed: 2f);
         var gun = Volume(host.World, "JiaoTang_WoodGun", new Vector3(10f, 1f, 10f), new Vector3(0.3f, 0.3f, 1.5f), "JiaoTang_WoodGun");
@@ -59,7 +59,7 @@ public class ChurchAndPointerTests
     [Fact]
     public void Other_tags_entering_the_church_monster_change_nothing()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         Marker(host.World, "Player", "Player", new Vector3(0f, 0f, 5f));
         var monster = Monster<chara02moveattack_jiaotang>(host.World, new Vector3(4f, 0f, 3f), agentSpeed: 2f);
         var stick = Volume(host.World, "JiaoTang_WoodGun", new Vector3(10f, 1f, 10f), Vector3.One, "Untagged");
@@ -97,7 +97,7 @@ public class ChurchAndPointerTests
     [InlineData(0.8f, 0.8f, false)] // height counts for the pointer (1.13 m)
     public void The_pointer_points_within_reach_counting_height_too(float height, float across, bool points)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         Marker(host.World, "Player", "Player", new Vector3(across, height, 0f));
         ReturnStage(host.World, new Vector3(30f, 0f, 0f));
         var (pointer, animator) = Pointer(host.World, Vector3.Zero);
@@ -112,7 +112,7 @@ public class ChurchAndPointerTests
     [Fact]
     public void The_pointer_is_gone_at_the_end_of_the_first_frame_with_the_return_flag()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         Marker(host.World, "Player", "Player", new Vector3(0f, 0f, 3f));
         var (_, zi, _) = ReturnStage(host.World, new Vector3(30f, 0f, 0f));
         var (pointer, _) = Pointer(host.World, Vector3.Zero);

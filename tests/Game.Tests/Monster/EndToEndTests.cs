@@ -9,7 +9,7 @@ public class EndToEndTests
     [Fact]
     public void A_placed_monster_walks_to_the_player_strikes_and_the_game_over_follows_at_two_and_four_seconds()
     {
-        using var host = new HeadlessHost(new FixtureScenes("MonsterStrike"));
+        using var host = new HeadlessHost(new FixtureScenes("MonsterStrike"), game: NighthouseGame.Module);
         Assert.True(host.World.LoadNow("MonsterStrike"), string.Join("\n", host.World.LastLoadErrors));
         var world = host.World;
         var player = world.FindWithTag("Player")!.GetComponent<FirstPersonExample>()!;

@@ -17,7 +17,7 @@ public class PrefabTests
     [InlineData(3, typeof(chara02moveattack_jiaotang))]
     public void Each_prefab_carries_its_chaser_on_a_tagged_kinematic_root_with_hit_objects_at_the_hands(int index, Type chaser)
     {
-        using var host = new HeadlessHost(new FixtureScenes("MonsterPrefabs"));
+        using var host = new HeadlessHost(new FixtureScenes("MonsterPrefabs"), game: NighthouseGame.Module);
         Assert.True(host.World.LoadNow("MonsterPrefabs"), string.Join("\n", host.World.LastLoadErrors));
         var root = host.World.Objects.Single(o => o.Name == "Prefabs").Transform.GetChild(index).GameObject;
 

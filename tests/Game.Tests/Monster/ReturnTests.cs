@@ -22,7 +22,7 @@ public class ReturnTests
     [InlineData(true, 4f)]
     public void With_the_flag_up_the_monster_walks_to_the_retreat_point_and_vanishes_with_the_set_object(bool bathroom, float vanish)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         // Far above the monster: only the floor distance (4 m) counts, so it walks there.
         var (monster, set, raise) = Stage(host.World, bathroom, new Vector3(4f, 9f, 0f));
         host.Frames(1);
@@ -44,7 +44,7 @@ public class ReturnTests
     [Fact]
     public void A_retreat_point_beyond_the_chase_range_leaves_the_monster_standing_and_it_still_vanishes()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var (monster, set, raise) = Stage(host.World, bathroom: false, new Vector3(0f, 0f, -12f));
         host.Frames(1);
 
@@ -63,7 +63,7 @@ public class ReturnTests
     [Fact]
     public void Without_an_object_tagged_chara02set_the_disappearance_takes_the_monster_alone()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var (monster, set, raise) = Stage(host.World, bathroom: false, new Vector3(3f, 0f, 0f));
         set.Tag = GameObject.Untagged;
         host.Frames(1);

@@ -55,7 +55,7 @@ public class VolumeTests
     [Fact]
     public void Two_entries_within_the_placing_time_make_two_monsters_at_the_marker_with_its_rotation()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var stage = Stage(host.World);
         host.Frames(1);
 
@@ -85,7 +85,7 @@ public class VolumeTests
     [InlineData(true)]
     public void The_removal_branch_with_no_monster_still_tidies_up(bool setIsOwnObject)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var stage = Stage(host.World, setIsOwnObject);
         var tagged = Marker(host.World, "OtherSet", "chara02set", new Vector3(20f, 0f, 0f));
         if (!setIsOwnObject) stage.Set.GameObject.Tag = GameObject.Untagged;
@@ -106,7 +106,7 @@ public class VolumeTests
     [Fact]
     public void The_removal_branch_destroys_the_first_monster()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var stage = Stage(host.World);
         var first = Marker(host.World, "M1", "Chara02", new Vector3(30f, 0f, 0f));
         var second = Marker(host.World, "M2", "Chara02", new Vector3(31f, 0f, 0f));
@@ -121,7 +121,7 @@ public class VolumeTests
     [Fact]
     public void The_activating_volume_wakes_its_placement_volume_when_the_player_walks_in()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var set = Marker(host.World, "Set", "chara02set", new Vector3(9f, 0f, 0f));
         set.SetActive(false);
         var volume = Volume(host.World, "Activate", Vector3.Zero, new Vector3(2f, 2f, 2f));
@@ -147,7 +147,7 @@ public class VolumeTests
     [Fact]
     public void The_return_volume_does_nothing_until_a_monster_has_passed_the_arming_volume()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         using var log = new LogLines();
         var (zi, flag, _) = Arming(host.World);
         var player = Mover(host.World, "Player", "Player", Away);
@@ -175,7 +175,7 @@ public class VolumeTests
     [Fact]
     public void The_bathroom_return_volume_brings_out_the_toilet_monster_on_every_entry()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         using var log = new LogLines();
         var toilet = Marker(host.World, "CesuoChara02", "Chara02", new Vector3(9f, 0f, 0f));
         toilet.SetActive(false);
@@ -200,7 +200,7 @@ public class VolumeTests
     [InlineData(typeof(chara02remove), "Player")]
     public void The_destroy_and_removal_volumes_take_their_monster_at_once_and_their_set_a_second_later(Type kind, string enters)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var monster = Marker(host.World, "Placed", "Chara02", new Vector3(30f, 0f, 0f));
         var set = Marker(host.World, "Set", "chara02set", new Vector3(31f, 0f, 0f));
         var volume = Volume(host.World, "End", Vector3.Zero, new Vector3(2f, 2f, 2f));
@@ -224,7 +224,7 @@ public class VolumeTests
     [Fact]
     public void Each_entry_into_the_sound_volume_restarts_its_sound_and_writes_the_line()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         using var log = new LogLines();
         var volume = Volume(host.World, "Sound", Vector3.Zero, new Vector3(2f, 2f, 2f));
         var source = volume.AddComponent<AudioSource>();
@@ -250,7 +250,7 @@ public class VolumeTests
     [Fact]
     public void A_sound_volume_without_an_audio_source_writes_one_error_and_still_notes_each_entry()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         using var log = new LogLines();
         var volume = Volume(host.World, "Sound", Vector3.Zero, new Vector3(2f, 2f, 2f));
         volume.AddComponent<chara02sound>();
@@ -269,7 +269,7 @@ public class VolumeTests
     [Fact]
     public void The_door_stands_open_while_a_monster_is_inside_and_the_first_to_leave_closes_it()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         using var log = new LogLines();
         var door = Marker(host.World, "Door", GameObject.Untagged, new Vector3(9f, 0f, 0f));
         var animator = door.AddComponent<AnimationController>();

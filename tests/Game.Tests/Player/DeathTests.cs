@@ -27,7 +27,7 @@ public class DeathTests
     [Fact]
     public void An_NPC_contact_kills_the_player_and_brings_the_curtain_at_two_seconds_and_the_panel_at_four()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new PlayerRigFixture(host.World);
         var hit = AddHitObject(host.World, "NPC", new Vector3(5f, 0f, 0f));
         host.Frames(1);
@@ -52,7 +52,7 @@ public class DeathTests
     [InlineData("npc")]
     public void A_contact_with_anything_but_an_NPC_has_no_effect(string tag)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new PlayerRigFixture(host.World);
         var hit = AddHitObject(host.World, tag, new Vector3(5f, 0f, 0f));
         host.Frames(1);
@@ -68,7 +68,7 @@ public class DeathTests
     [Fact]
     public void After_death_look_and_walk_stop_but_the_footsteps_still_follow_the_joystick()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new PlayerRigFixture(host.World, new Vector3(0f, 20f, 0f));
         var hit = AddHitObject(host.World, "NPC", new Vector3(5f, 0f, 0f));
         host.Frames(1);
@@ -91,7 +91,7 @@ public class DeathTests
     [Fact]
     public void While_paused_the_game_over_sequence_holds_and_resumes_where_it_stopped()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new PlayerRigFixture(host.World);
         var hit = AddHitObject(host.World, "NPC", new Vector3(5f, 0f, 0f));
         host.Frames(1);

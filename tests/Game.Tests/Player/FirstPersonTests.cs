@@ -9,7 +9,7 @@ public class FirstPersonTests
     [Fact]
     public void When_loaded_the_controller_finds_its_body_its_mover_and_the_main_camera()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new PlayerRigFixture(host.World);
         Assert.Same(rig.Body.Transform, rig.Controller.myTransform);
         Assert.Same(rig.Camera.Transform, rig.Controller.cameraTransform);
@@ -22,7 +22,7 @@ public class FirstPersonTests
     [InlineData(-2f, -24f)]
     public void Each_frame_the_look_pad_turns_the_body_twelve_degrees_per_unit_with_no_frame_time_factor(float h, float degrees)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new PlayerRigFixture(host.World);
         host.Frames(1);
         host.World.Input.HoldAxis("Touchpad", new Vector2(h, 0f));
@@ -37,7 +37,7 @@ public class FirstPersonTests
     [InlineData(-1f, -80f)]
     public void However_long_the_look_pad_is_dragged_the_pitch_stays_within_its_limits(float v, float limit)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new PlayerRigFixture(host.World);
         host.Frames(1);
         host.World.Input.HoldAxis("Touchpad", new Vector2(0f, v));
@@ -52,7 +52,7 @@ public class FirstPersonTests
     [Fact]
     public void The_footstep_source_is_enabled_exactly_while_the_joystick_is_off_centre()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new PlayerRigFixture(host.World);
         host.Frames(1);
 
@@ -67,7 +67,7 @@ public class FirstPersonTests
     [Fact]
     public void In_the_air_the_player_moves_one_metre_a_second_per_axis_and_falls_at_ten()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new PlayerRigFixture(host.World, new Vector3(0f, 50f, 0f));
         host.Frames(1);
         var start = rig.Body.Transform.Position;
@@ -85,7 +85,7 @@ public class FirstPersonTests
     [Fact]
     public void The_driver_sees_the_rig_with_its_pitch_limits_and_setting_the_pitch_tilts_the_camera()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new PlayerRigFixture(host.World);
         IPlayerRig view = rig.Controller;
 

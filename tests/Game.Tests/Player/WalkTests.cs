@@ -12,7 +12,7 @@ public class WalkTests
     [InlineData(1f, 1f, 4.2426f)]
     public void On_the_ground_the_joystick_walks_three_metres_a_second_per_axis_without_normalising(float h, float v, float speed)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
         var rig = new PlayerRigFixture(host.World, new Vector3(0f, 0.85f, 0f));
         var floor = host.World.CreateObject("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);

@@ -13,7 +13,7 @@ public static class ScriptRuns
 
     public static Result Run(string file)
     {
-        using var host = new HeadlessHost(GameContent.Provider());
+        using var host = new HeadlessHost(GameContent.Provider(), game: NighthouseGame.Module);
         var output = new StringWriter();
         int code;
         using (var driver = new ScriptDriver(host, output))

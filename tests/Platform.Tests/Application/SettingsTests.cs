@@ -84,16 +84,4 @@ public class SettingsTests
             Directory.Delete(dir, recursive: true);
         }
     }
-
-    [Fact]
-    public void The_shipped_settings_file_is_valid_and_matches_the_built_in_defaults()
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, Settings.FileName);
-        Assert.True(File.Exists(path));
-        var (s, warnings) = Apply(File.ReadAllText(path));
-        Assert.Empty(warnings);
-        var fresh = new Settings();
-        foreach (var p in typeof(Settings).GetProperties().Where(p => p.GetMethod!.IsStatic == false))
-            Assert.Equal(p.GetValue(fresh), p.GetValue(s));
-    }
 }

@@ -10,15 +10,7 @@ public class SoundRecipeTests
     // Set to a folder to get every shipped sound as a WAV file there (then: sox NAME.wav -n spectrogram -o NAME.png).
     private const string WavFolderVariable = "NIGHTHOUSE_SOUND_WAV";
 
-    private static string SoundsFolder()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var candidate = Path.Combine(d.FullName, "content", "sounds");
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        throw new DirectoryNotFoundException("no content/sounds above the test binaries");
-    }
+    private static string SoundsFolder() => Path.Combine(ContentLibrary.FindRoot(), "sounds");
 
     public static TheoryData<string> ShippedSounds()
     {

@@ -1,7 +1,6 @@
 // Button click lists: target component by path#Type, a public method, at most one argument converted at load.
 using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.UI;
-using static Nighthouse.Game.JiguanManager;
 
 namespace Nighthouse.Platform.Tests.Content;
 

@@ -1,10 +1,19 @@
 // A private copy of the fixture content tree per test, plus the probe components its scenes use.
 using System.Numerics;
 using Nighthouse.Platform.Content;
+using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Scenes;
-using static Nighthouse.Game.JiguanManager;
 
 namespace Nighthouse.Platform.Tests.Content;
+
+/// <summary>Values scene files name: a few of the kinds a game's items come in, under the name the game gives them.</summary>
+public enum JiguanKeyType
+{
+    None,
+    Woshi_DoorKey,
+    Woshi_Knife,
+    Yushi_Zhi,
+}
 
 /// <summary>A component with a field of every kind scene files can set.</summary>
 public sealed class Probe : Behaviour
@@ -92,7 +101,10 @@ public sealed class ContentFixture : IDisposable
     public string Root { get; }
     public ContentLibrary Library { get; }
 
-    public SceneProvider Provider() => new(Library, new[] { typeof(Component).Assembly, typeof(Probe).Assembly, typeof(Nighthouse.Game.GameAssembly).Assembly });
+    /// <summary>The fixture scenes, with this assembly's probe components beside the runtime's.</summary>
+    public SceneProvider Provider() => new(Library, Module);
+
+    public static GameModule Module { get; } = GameModule.None with { ComponentAssemblies = [typeof(Probe).Assembly] };
 
     /// <summary>Writes a file under the content root (e.g. "scenes/Bad.yaml").</summary>
     public void Write(string relative, string text)

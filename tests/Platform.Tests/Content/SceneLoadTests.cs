@@ -4,7 +4,6 @@ using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Maths;
 using Nighthouse.Platform.Physics;
 using Nighthouse.Platform.Scenes;
-using static Nighthouse.Game.JiguanManager;
 
 namespace Nighthouse.Platform.Tests.Content;
 
@@ -107,21 +106,5 @@ public sealed class SceneLoadTests : IDisposable
         Assert.Equal("Second", host.World.ActiveScene.Name);
         Assert.Equal(new[] { "Only" }, host.World.ActiveScene.Roots.Select(r => r.Name));
         Assert.DoesNotContain(host.World.Objects, o => o.Name == "House");
-    }
-
-    [Fact]
-    public void Game_component_types_are_found_without_naming_the_assemblies()
-    {
-        _content.AddScene("Items", """
-            - name: Knife
-              components:
-                - type: KeyObject
-                  KeyType: Woshi_Knife
-                  pickPosition: [0, 1, 0]
-            """);
-        using var host = new HeadlessHost(new Nighthouse.Platform.Content.SceneProvider(_content.Library));
-        Assert.True(host.World.LoadNow("Items"), string.Join("\n", host.World.LastLoadErrors));
-        var item = host.World.ActiveScene.Roots[0].GetComponent<Nighthouse.Game.KeyObject>()!;
-        Assert.Equal(JiguanKeyType.Woshi_Knife, item.KeyType);
     }
 }

@@ -47,7 +47,7 @@ public sealed class YamlReaderTests
     [Fact]
     public void Every_content_file_of_the_game_and_the_fixtures_reads_the_same_through_either_reader()
     {
-        var roots = new[] { Path.Combine(AppContext.BaseDirectory, "content"), Path.Combine(AppContext.BaseDirectory, "Fixtures", "content") };
+        var roots = new[] { ContentLibrary.FindRoot(), Path.Combine(AppContext.BaseDirectory, "Fixtures", "content") };
         var files = roots.Where(Directory.Exists).SelectMany(r => Directory.GetFiles(r, "*.yaml", SearchOption.AllDirectories)).ToList();
         Assert.NotEmpty(files);
         foreach (var file in files) AssertSame(File.ReadAllText(file), file);

@@ -69,10 +69,19 @@ public static class FixtureRecord
 {
     public static int Index;
     public static bool IsBedroomOpen;
+
+    public static void Reset()
+    {
+        Index = 0;
+        IsBedroomOpen = false;
+    }
 }
 
 public static class DriverFixture
 {
+    /// <summary>A game of the fixture's behaviours whose progress record is <see cref="FixtureRecord"/>.</summary>
+    public static GameModule Game { get; } = new([typeof(Lamp).Assembly], typeof(FixtureRecord), [FixtureRecord.Reset]);
+
     public static FixtureScenes Scenes() => new FixtureScenes()
         .Add("Splash", (world, scene) => world.CreateObject("Logo", null, scene))
         .Add("Room", BuildRoom)
@@ -118,13 +127,11 @@ public static class DriverFixture
     /// <summary>Starts in "Room" and runs the script; returns the exit code and every printed line.</summary>
     public static Result Run(string script, string startScene = "Room")
     {
-        FixtureRecord.Index = 0;
-        FixtureRecord.IsBedroomOpen = false;
-        using var host = new HeadlessHost(Scenes());
+        using var host = new HeadlessHost(Scenes(), game: Game);
         host.World.LoadNow(startScene);
         var output = new StringWriter();
         int code;
-        using (var driver = new ScriptDriver(host, output) { ProgressRecord = typeof(FixtureRecord) })
+        using (var driver = new ScriptDriver(host, output))
             code = driver.Run(script.Split('\n'));
         return new Result(code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList());
     }

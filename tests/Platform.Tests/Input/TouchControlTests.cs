@@ -8,18 +8,6 @@ using Nighthouse.Platform.UI;
 
 namespace Nighthouse.Platform.Tests.Input;
 
-public sealed class AxisReader : Behaviour
-{
-    public readonly List<Vector2> Joystick = new();
-    public readonly List<Vector2> Touchpad = new();
-
-    protected internal override void OnFrame()
-    {
-        Joystick.Add(World.Input.GetAxis("Joystick"));
-        Touchpad.Add(World.Input.GetAxis("Touchpad"));
-    }
-}
-
 public class TouchControlTests
 {
     // The joystick's rect is 200×200 with its centre at (200, 520); the look pad is the right half.

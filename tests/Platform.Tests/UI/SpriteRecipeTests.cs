@@ -6,15 +6,7 @@ namespace Nighthouse.Platform.Tests.UI;
 
 public class SpriteRecipeTests
 {
-    private static string ContentRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var c = Path.Combine(d.FullName, "content");
-            if (Directory.Exists(Path.Combine(c, "sprites"))) return c;
-        }
-        throw new DirectoryNotFoundException("content/sprites");
-    }
+    private static string ContentRoot() => ContentLibrary.FindRoot();
 
     public static TheoryData<string> SpriteNames() =>
         new(Directory.EnumerateFiles(Path.Combine(ContentRoot(), "sprites"), "*.yaml").Select(f => Path.GetFileNameWithoutExtension(f)!).Order());

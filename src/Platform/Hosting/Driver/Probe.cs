@@ -1,6 +1,5 @@
 // Reads and writes what a driver command names: PATH WHAT on objects, or a member of Data, Time, Scene, Language.
 using System.Numerics;
-using System.Reflection;
 using Nighthouse.Platform.Animation;
 using Nighthouse.Platform.Application;
 using Nighthouse.Platform.Physics;
@@ -11,7 +10,7 @@ namespace Nighthouse.Platform.Hosting.Driver;
 public static class Probe
 {
     /// <summary>The value, and whether it is made of angles (compared modulo 360).</summary>
-    public static object? Read(World world, string path, string what, out bool angles, Type? record = null)
+    public static object? Read(World world, string path, string what, out bool angles, Type? record)
     {
         angles = what.Contains("euler", StringComparison.OrdinalIgnoreCase);
         if (Special(world, path, what, record) is { } special) return special.Member.Get(special.Target);
@@ -44,7 +43,7 @@ public static class Probe
         return member.Get(target);
     }
 
-    public static void Write(World world, string path, string what, string text, Type? record = null)
+    public static void Write(World world, string path, string what, string text, Type? record)
     {
         if (Special(world, path, what, record) is { } special)
         {
@@ -140,7 +139,7 @@ public static class Probe
         switch (path)
         {
             case "Data":
-                var data = record ?? DataType() ?? throw new ScriptError("no progress record (a static class Data) is loaded");
+                var data = record ?? throw new ScriptError("the game keeps no progress record");
                 return (null, MemberAccess.Find(data, what, isStatic: true) ?? throw new ScriptError($"Data has no member {what}"));
             case "Time":
                 return (world.Time, MemberAccess.Find(world.Time.GetType(), what, isStatic: false) ?? throw new ScriptError($"Time has no member {what}"));
@@ -152,26 +151,5 @@ public static class Probe
             default:
                 return null;
         }
-    }
-
-    private static Type? _dataType;
-
-    /// <summary>The progress record: a static class named Data in one of the game's assemblies.</summary>
-    public static Type? DataType()
-    {
-        if (_dataType != null) return _dataType;
-        // The game's own assembly first, so a test assembly's fixture record never hides the game's.
-        var assemblies = AppDomain.CurrentDomain.GetAssemblies()
-            .Where(a => a.GetName().Name?.StartsWith("Nighthouse.", StringComparison.Ordinal) == true)
-            .OrderBy(a => a.GetName().Name == "Nighthouse.Game" ? 0 : 1);
-        foreach (var asm in assemblies)
-        {
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException ex) { types = ex.Types.OfType<Type>().ToArray(); }
-            foreach (var t in types)
-                if (t.Name == "Data" && t.IsAbstract && t.IsSealed) return _dataType = t;
-        }
-        return null;
     }
 }

@@ -37,8 +37,8 @@ public sealed partial class ScriptDriver : IDisposable
     /// <summary>A sink that prints start-up lines in the driver's form until a driver attaches (Program sets it).</summary>
     public static IDisposable? StartupLog { get; set; }
 
-    /// <summary>The type behind the word Data: the game's progress record unless a test names another.</summary>
-    public Type? ProgressRecord { get; set; }
+    /// <summary>The type behind the word Data: the host's game's progress record.</summary>
+    private Type? ProgressRecord => _host.Game.ProgressRecord;
 
     /// <summary>0 when every check held and the script ran to its end, 1 when a check or command failed or a behaviour threw, 2 for a script or scene error.</summary>
     public int ExitCode => _exitCode;

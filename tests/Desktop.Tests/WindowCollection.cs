@@ -1,7 +1,7 @@
 // Raylib's window is process-wide: every windowed test belongs to this one collection, so no two windows are open at once.
 using Nighthouse.Desktop.Window;
 
-namespace Nighthouse.Platform.Tests.Desktop;
+namespace Nighthouse.Desktop.Tests;
 
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection

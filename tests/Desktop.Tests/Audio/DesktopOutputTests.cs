@@ -2,7 +2,7 @@
 using Nighthouse.Desktop.Audio;
 using Nighthouse.Platform.Application;
 
-namespace Nighthouse.Platform.Tests.Audio;
+namespace Nighthouse.Desktop.Tests.Audio;
 
 public class DesktopOutputTests
 {

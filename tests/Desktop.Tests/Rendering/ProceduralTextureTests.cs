@@ -2,7 +2,7 @@
 using System.Numerics;
 using Nighthouse.Desktop.Rendering;
 
-namespace Nighthouse.Platform.Tests.Desktop;
+namespace Nighthouse.Desktop.Tests.Rendering;
 
 public sealed class ProceduralTextureTests
 {

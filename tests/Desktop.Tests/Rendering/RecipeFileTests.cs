@@ -2,7 +2,7 @@
 using Nighthouse.Desktop.Rendering;
 using Nighthouse.Platform.Content;
 
-namespace Nighthouse.Platform.Tests.Desktop;
+namespace Nighthouse.Desktop.Tests.Rendering;
 
 public sealed class RecipeFileTests : IDisposable
 {

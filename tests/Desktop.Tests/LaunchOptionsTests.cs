@@ -1,7 +1,7 @@
 // The command line: nighthouse [--headless] [--script FILE|-] [--language NAME] [--seed N] [--content DIR].
 using Nighthouse.Desktop;
 
-namespace Nighthouse.Platform.Tests.DriverRuns;
+namespace Nighthouse.Desktop.Tests;
 
 public class LaunchOptionsTests
 {

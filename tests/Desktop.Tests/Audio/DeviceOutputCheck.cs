@@ -4,7 +4,7 @@ using Nighthouse.Platform.Audio;
 using Nighthouse.Platform.Content;
 using Nighthouse.Platform.Hosting;
 
-namespace Nighthouse.Platform.Tests.Audio;
+namespace Nighthouse.Desktop.Tests.Audio;
 
 public class DeviceOutputCheck
 {

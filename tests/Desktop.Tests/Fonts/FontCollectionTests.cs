@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Nighthouse.Desktop.Fonts;
 
-namespace Nighthouse.Platform.Tests.UI;
+namespace Nighthouse.Desktop.Tests.Fonts;
 
 public class FontCollectionTests
 {

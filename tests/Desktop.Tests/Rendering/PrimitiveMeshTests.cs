@@ -4,7 +4,7 @@ using Nighthouse.Desktop.Rendering;
 using Nighthouse.Platform.Scenes;
 using Raylib_cs;
 
-namespace Nighthouse.Platform.Tests.Desktop;
+namespace Nighthouse.Desktop.Tests.Rendering;
 
 public sealed class PrimitiveMeshTests
 {

@@ -1,9 +1,11 @@
 // Opens the real window under a display (Xvfb in CI), draws the fixture room and checks the picture.
 using Nighthouse.Desktop;
+using Nighthouse.Desktop.Tests.Rendering;
 using Nighthouse.Desktop.Window;
+using Nighthouse.Game;
 using Raylib_cs;
 
-namespace Nighthouse.Platform.Tests.Desktop;
+namespace Nighthouse.Desktop.Tests.Window;
 
 [Collection(WindowCollection.Name)]
 public sealed class WindowedRunTests
@@ -30,7 +32,7 @@ public sealed class WindowedRunTests
     public void The_game_scene_loads_from_its_file_merges_its_walls_and_draws_them_lit()
     {
         var shot = Path.Combine(Path.GetTempPath(), $"nighthouse-game-{Environment.ProcessId}.png");
-        var scenes = new Nighthouse.Platform.Content.SceneProvider(new Nighthouse.Platform.Content.ContentLibrary(HauntedRoomFixture.ContentRoot));
+        var scenes = new Nighthouse.Platform.Content.SceneProvider(new Nighthouse.Platform.Content.ContentLibrary(HauntedRoomFixture.ContentRoot), NighthouseGame.Module);
         using (var host = new DesktopHost(scenes, HauntedRoomFixture.ContentRoot))
         {
             Assert.True(host.World.LoadNow("StartVorn1022"), string.Join("\n", host.World.LastLoadErrors));
@@ -72,7 +74,7 @@ public sealed class WindowedRunTests
             Environment.SetEnvironmentVariable("DISPLAY", null);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
             Console.SetError(captured);
-            Assert.Equal(2, DesktopHost.Run(new LaunchOptions()));
+            Assert.Equal(2, DesktopHost.Run(new LaunchOptions(), NighthouseGame.Module));
         }
         finally
         {

@@ -3,7 +3,7 @@ using System.Numerics;
 using Nighthouse.Platform.Physics;
 using Nighthouse.Platform.Scenes;
 
-namespace Nighthouse.Platform.Tests.Desktop;
+namespace Nighthouse.Desktop.Tests.Rendering;
 
 internal static class HauntedRoomFixture
 {

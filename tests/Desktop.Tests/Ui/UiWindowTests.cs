@@ -10,7 +10,7 @@ using Nighthouse.Platform.UI;
 using Raylib_cs;
 using Image = Nighthouse.Platform.UI.Image;
 
-namespace Nighthouse.Platform.Tests.Desktop;
+namespace Nighthouse.Desktop.Tests.Ui;
 
 [Collection(WindowCollection.Name)]
 public sealed class UiWindowTests

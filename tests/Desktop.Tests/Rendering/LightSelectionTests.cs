@@ -4,7 +4,7 @@ using Nighthouse.Desktop.Rendering;
 using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Scenes;
 
-namespace Nighthouse.Platform.Tests.Desktop;
+namespace Nighthouse.Desktop.Tests.Rendering;
 
 public sealed class LightSelectionTests
 {

@@ -1,9 +1,10 @@
 // Static geometry is merged when a scene loads; a merged object that is hidden or moved must not stay drawn where it was.
 using System.Numerics;
+using Nighthouse.Desktop.Tests.Window;
 using Nighthouse.Desktop.Window;
 using Nighthouse.Platform.Scenes;
 
-namespace Nighthouse.Platform.Tests.Desktop;
+namespace Nighthouse.Desktop.Tests.Rendering;
 
 [Collection(WindowCollection.Name)]
 public sealed class StaticMergeTests

@@ -3,10 +3,11 @@ using System.Numerics;
 using Nighthouse.Desktop.Input;
 using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Input;
+using Nighthouse.Platform.Tests.Input;
 using Nighthouse.Platform.Tests.UI;
 using Nighthouse.Platform.UI;
 
-namespace Nighthouse.Platform.Tests.Input;
+namespace Nighthouse.Desktop.Tests.Input;
 
 public class DesktopInputTests
 {
