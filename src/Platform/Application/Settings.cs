@@ -1,6 +1,7 @@
 // The game's settings: defaults in settings.json beside the executable, overridden by the user's own file.
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Nighthouse.Platform.Application;
 
@@ -23,13 +24,47 @@ public sealed class Settings
     /// <summary>Seed of the process-wide random generator, so a recorded run can be replayed.</summary>
     public int Seed { get; set; }
 
+    /// <summary>The master volume: every sound.</summary>
     public float AudioVolume { get; set; } = 1f;
+
+    /// <summary>The music's volume, on top of the master volume (sources marked as music).</summary>
+    public float MusicVolume { get; set; } = 1f;
+
     public float LookSensitivity { get; set; } = 1f;
     public bool InvertLook { get; set; }
     public float Brightness { get; set; } = 1f;
 
     /// <summary>Size of the 3D view against the window (the UI is always drawn at full size).</summary>
     public float RenderScale { get; set; } = 0.5f;
+
+    /// <summary>The interface language by name, or <see cref="SystemLanguageName"/> to follow the system.</summary>
+    public string Language { get; set; } = SystemLanguageName;
+
+    public const string SystemLanguageName = "system";
+
+    public bool FullScreen { get; set; }
+
+    /// <summary>The window's size when last closed; 0 lets the window fit the screen it opens on.</summary>
+    public int WindowWidth { get; set; }
+    public int WindowHeight { get; set; }
+
+    /// <summary>Present in step with the display's refresh.</summary>
+    public bool Vsync { get; set; } = true;
+
+    /// <summary>Frames a second at most: <see cref="FrameCapDisplay"/> (the display's rate), <see cref="FrameCapNone"/>, or a rate.</summary>
+    public int FrameCap { get; set; } = FrameCapDisplay;
+
+    public const int FrameCapDisplay = 0;
+    public const int FrameCapNone = -1;
+
+    /// <summary>Shows the frame rate and frame time in a corner (F3 shows them too).</summary>
+    public bool ShowFps { get; set; }
+
+    /// <summary>The controls card was shown once before the first chapter.</summary>
+    public bool ControlsCardSeen { get; set; }
+
+    /// <summary>The user's file these settings are saved to; null for settings that live only in memory.</summary>
+    public string? UserFile { get; set; }
 
     /// <summary>Unscaled seconds an ad stand-in takes to load.</summary>
     public float AdLoadDelaySeconds { get; set; } = 1f;
@@ -52,8 +87,13 @@ public sealed class Settings
     }
 
     /// <summary>settings.json beside the executable and in the user's config folder.</summary>
-    public static Settings LoadDefault() =>
-        Load(Path.Combine(AppContext.BaseDirectory, FileName), Path.Combine(UserFolders.Config(), FileName));
+    public static Settings LoadDefault()
+    {
+        var user = Path.Combine(UserFolders.Config(), FileName);
+        var settings = Load(Path.Combine(AppContext.BaseDirectory, FileName), user);
+        settings.UserFile = user;
+        return settings;
+    }
 
     public void ApplyFile(string path)
     {
@@ -103,6 +143,50 @@ public sealed class Settings
                 if (key.TryApply(this, property.Value) is { } problem)
                     Log.Warning($"settings {source}: \"{property.Name}\" {problem}; using {key.Show(this)}");
             }
+        }
+    }
+
+    /// <summary>
+    /// Writes what the player set in the game (options, window size, the controls card) to <see cref="UserFile"/>,
+    /// keeping every other key already in that file. Written beside it and then moved over it, so a crash
+    /// mid-write never leaves half a file. A failure is a warning: the game goes on with the values in memory.
+    /// </summary>
+    public bool SaveUser()
+    {
+        if (UserFile == null) return false;
+        try
+        {
+            JsonObject root = new();
+            if (File.Exists(UserFile))
+            {
+                try
+                {
+                    if (JsonNode.Parse(File.ReadAllText(UserFile), documentOptions: new JsonDocumentOptions
+                        { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is JsonObject old) root = old;
+                }
+                catch (JsonException)
+                {
+                    // A broken file was reported when it was read; the new one replaces it whole.
+                }
+            }
+            foreach (var key in SettingKeys.Saved) root[key.Name] = key.Write(this) switch
+            {
+                bool b => JsonValue.Create(b),
+                int n => JsonValue.Create(n),
+                double d => JsonValue.Create(d),
+                var other => JsonValue.Create(other.ToString()),
+            };
+            var folder = Path.GetDirectoryName(UserFile);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var temporary = UserFile + ".new";
+            File.WriteAllText(temporary, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            File.Move(temporary, UserFile, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"settings {UserFile}: cannot be saved ({ex.Message}); the changes last until the game ends");
+            return false;
         }
     }
 

@@ -84,4 +84,95 @@ public class SettingsTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("""{ "frameCap": "display" }""", Settings.FrameCapDisplay)]
+    [InlineData("""{ "frameCap": "uncapped" }""", Settings.FrameCapNone)]
+    [InlineData("""{ "frameCap": 144 }""", 144)]
+    public void The_frame_cap_is_the_displays_rate_uncapped_or_a_rate(string json, int cap)
+    {
+        var (s, warnings) = Apply(json);
+        Assert.Empty(warnings);
+        Assert.Equal(cap, s.FrameCap);
+    }
+
+    [Theory]
+    [InlineData("""{ "frameCap": 5 }""")]
+    [InlineData("""{ "frameCap": "fast" }""")]
+    [InlineData("""{ "windowWidth": -3 }""")]
+    [InlineData("""{ "language": 3 }""")]
+    public void A_bad_window_or_frame_value_is_reported_and_the_default_stays(string json)
+    {
+        var (s, warnings) = Apply(json);
+        Assert.Single(warnings);
+        Assert.Equal((Settings.FrameCapDisplay, 0, Settings.SystemLanguageName), (s.FrameCap, s.WindowWidth, s.Language));
+    }
+
+    [Fact]
+    public void Saving_writes_what_the_player_set_keeps_the_users_other_keys_and_reads_back_the_same()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "nighthouse-settings-" + Guid.NewGuid().ToString("N"));
+        var user = Path.Combine(dir, "config", "settings.json");
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(user)!);
+            File.WriteAllText(user, """{ "seed": 9, "frameCap": 30, "brightness": 0.5 }""");
+            var s = Settings.Load(null, user);
+            s.UserFile = user;
+            s.Brightness = 1.75f;
+            s.LookSensitivity = 2.5f;
+            s.InvertLook = true;
+            s.MusicVolume = 0.3f;
+            s.Language = "Korean";
+            s.FullScreen = true;
+            s.WindowWidth = 1024;
+            s.WindowHeight = 576;
+            s.ControlsCardSeen = true;
+            Assert.True(s.SaveUser());
+
+            var warnings = new List<string>();
+            Settings again;
+            using (Log.Attach((level, text) => { if (level == LogLevel.Warning) warnings.Add(text); }))
+                again = Settings.Load(null, user);
+            Assert.Empty(warnings);
+            Assert.Equal((9, 30, 1.75f, 2.5f, true, 0.3f, "Korean", true, 1024, 576, true),
+                (again.Seed, again.FrameCap, again.Brightness, again.LookSensitivity, again.InvertLook, again.MusicVolume,
+                 again.Language, again.FullScreen, again.WindowWidth, again.WindowHeight, again.ControlsCardSeen));
+            Assert.False(File.Exists(user + ".new"));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Settings_with_no_user_file_are_never_written()
+    {
+        Assert.False(new Settings().SaveUser());
+    }
+
+    [Fact]
+    public void A_user_file_that_cannot_be_written_is_a_warning_and_the_values_stay()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "nighthouse-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // A folder where the file should be: the write fails as it would on a read-only disk.
+            var user = Path.Combine(dir, "settings.json");
+            Directory.CreateDirectory(user);
+            var s = new Settings { UserFile = user, Brightness = 2f };
+            var warnings = new List<string>();
+            using (Log.Attach((level, text) => { if (level == LogLevel.Warning) warnings.Add(text); }))
+                Assert.False(s.SaveUser());
+            Assert.Single(warnings);
+            Assert.Contains("cannot be saved", warnings[0]);
+            Assert.Equal(2f, s.Brightness);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
