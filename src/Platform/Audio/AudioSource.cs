@@ -59,6 +59,9 @@ public sealed class AudioSource : Component
     /// <summary>Placed in the world: quieter with distance from the listener.</summary>
     [SceneData] public bool Spatial { get; set; } = true;
 
+    /// <summary>Background music: follows the player's music volume as well as the master volume.</summary>
+    [SceneData] public bool Music { get; set; }
+
     /// <summary>Within this distance (metres) a spatial source plays at full volume.</summary>
     [SceneData] public float MinDistance { get; set; } = 1f;
 

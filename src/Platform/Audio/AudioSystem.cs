@@ -14,6 +14,7 @@ public sealed class AudioSystem
     private IAudioOutput _output = new NullAudioOutput();
     private Camera? _listener;
     private float _masterVolume = 1f;
+    private float _musicVolume = 1f;
 
     internal AudioSystem(World world) => _world = world;
 
@@ -31,6 +32,13 @@ public sealed class AudioSystem
     {
         get => _masterVolume;
         set => _masterVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Scales the sources marked as music, on top of the master volume, 0 to 1.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
     }
 
     public IReadOnlyList<AudioSource> Sources => _sources;
@@ -117,7 +125,7 @@ public sealed class AudioSystem
 
     private StereoGain GainOf(AudioSource s, Camera? listener)
     {
-        float master = _masterVolume;
+        float master = s.Music ? _masterVolume * _musicVolume : _masterVolume;
         if (!s.Spatial || listener == null) return new StereoGain(master, master);
         var lt = listener.Transform;
         var offset = s.Transform.Position - lt.Position;
