@@ -35,6 +35,7 @@ public static class HeadlessRun
         }
         using var host = new HeadlessHost(scenes, options.Seed, game);
         host.World.Audio.MasterVolume = Settings.Current.AudioVolume;
+        host.World.Audio.MusicVolume = Settings.Current.MusicVolume;
         var first = scenes.Scenes.NameAt(0);
         if (first == null)
         {

@@ -32,8 +32,12 @@ public static class Program
         using (var console = options.ScriptPath == null ? ConsoleLog.Attach(Console.Out) : null)
         {
             Settings.Current = Settings.LoadDefault();
-            SystemLanguages.Apply(options.Language);
+            // --language wins over the language chosen in the options, which wins over the system's.
+            var chosen = Settings.Current.Language;
+            SystemLanguages.Apply(options.Language ?? (chosen == Settings.SystemLanguageName ? null : chosen));
             if (!options.SeedGiven) options.Seed = Settings.Current.Seed;
+            // A script plays as it was written: the first-run controls card would stand in its way.
+            if (options.ScriptPath != null) Settings.Current.ControlsCardSeen = true;
             App.UrlOpener = options.Headless ? null : WebAddress.OpenWithSystem;
             // The driver detaches the start-up form when it attaches its own, so no line prints twice.
             ScriptDriver.StartupLog = startup;

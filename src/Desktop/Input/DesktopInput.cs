@@ -15,7 +15,7 @@ namespace Nighthouse.Desktop.Input;
 /// always the right stick, drive "Touchpad"; E, Tab and Escape (gamepad A, Y, Start) are queued as keys,
 /// which act only through the buttons bound to them.
 /// </summary>
-public sealed class DesktopInput : IDesktopInput
+public sealed class DesktopInput : IDesktopInput, IDisposable
 {
     /// <summary>"Touchpad" units per window pixel of captured mouse movement, before the sensitivity.</summary>
     public const float MouseLookPerPixel = 0.01f;
@@ -24,14 +24,31 @@ public sealed class DesktopInput : IDesktopInput
     public const float StickLookPerFrame = 0.25f;
 
     private readonly DeviceFrame _frame = new();
+    private bool _tapToEnd;
     private bool _leftWasDown;
     private Vector2 _lastTouch;
     private Vector2 _heldMove;
     private bool _dropDelta;
 
-    /// <summary>Look sensitivity and invert-look: the player's settings, copied into the world's input each frame.</summary>
-    public float Sensitivity { get; set; } = Settings.Current.LookSensitivity;
-    public bool InvertLook { get; set; } = Settings.Current.InvertLook;
+    /// <summary>Look sensitivity and invert-look: the player's settings unless set here, read every frame so the options apply at once.</summary>
+    public float Sensitivity
+    {
+        get => _sensitivity ?? Settings.Current.LookSensitivity;
+        set => _sensitivity = value;
+    }
+
+    public bool InvertLook
+    {
+        get => _invertLook ?? Settings.Current.InvertLook;
+        set => _invertLook = value;
+    }
+
+    private float? _sensitivity;
+    private bool? _invertLook;
+    private InputLatch? _latch;
+
+    /// <summary>What the devices did between frames; the frame pacer samples it after each poll of events.</summary>
+    public InputLatch Latch => _latch ??= new InputLatch();
 
     public bool MouseCaptured { get; private set; }
 
@@ -47,7 +64,11 @@ public sealed class DesktopInput : IDesktopInput
     public void Update(World world)
     {
         var frame = Scripted ?? _frame;
-        if (Scripted == null) RaylibDevices.Read(_frame);
+        if (Scripted == null)
+        {
+            Latch.Sample();
+            RaylibDevices.Read(_frame, Latch);
+        }
         bool wasCaptured = MouseCaptured;
         Apply(world, frame);
         if (MouseCaptured != wasCaptured)
@@ -75,11 +96,27 @@ public sealed class DesktopInput : IDesktopInput
 
         bool leftDown = f.LeftDown && !MouseCaptured;
         var at = world.Ui.ScreenToCanvas(f.Mouse);
-        if (leftDown && !_leftWasDown) input.QueueTouch(new Touch(0, at, TouchPhase.Began));
+        // A tap too quick for a frame to see it held: it begins now and ends in the next frame, as a driver's tap does.
+        if (_tapToEnd)
+        {
+            input.QueueTouch(new Touch(0, _lastTouch, TouchPhase.Ended));
+            _tapToEnd = false;
+            _leftWasDown = false;
+        }
+        if (f.LeftTap && !leftDown && !_leftWasDown && !MouseCaptured)
+        {
+            input.QueueTouch(new Touch(0, at, TouchPhase.Began));
+            _tapToEnd = true;
+            _lastTouch = at;
+        }
+        else if (leftDown && !_leftWasDown) input.QueueTouch(new Touch(0, at, TouchPhase.Began));
         else if (leftDown) input.QueueTouch(new Touch(0, at, at == _lastTouch ? TouchPhase.Stationary : TouchPhase.Moved));
         else if (_leftWasDown) input.QueueTouch(new Touch(0, MouseCaptured ? _lastTouch : at, TouchPhase.Ended));
-        _leftWasDown = leftDown;
-        _lastTouch = at;
+        if (!_tapToEnd)
+        {
+            _leftWasDown = leftDown;
+            _lastTouch = at;
+        }
 
         var look = f.PadLook * StickLookPerFrame;
         if (MouseCaptured)
@@ -101,4 +138,6 @@ public sealed class DesktopInput : IDesktopInput
 
         foreach (var key in f.Keys) input.QueueKey(key);
     }
+
+    public void Dispose() => _latch?.Dispose();
 }

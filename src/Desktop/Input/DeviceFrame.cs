@@ -10,6 +10,9 @@ public sealed class DeviceFrame
     public Vector2 Mouse;
     public bool LeftDown;
 
+    /// <summary>The left button went down and up again since the last frame, too quickly for any frame to see it held.</summary>
+    public bool LeftTap;
+
     /// <summary>Cursor movement in window pixels since the last frame.</summary>
     public Vector2 MouseDelta;
 
@@ -29,7 +32,7 @@ public sealed class DeviceFrame
     public void Clear()
     {
         Mouse = MouseDelta = KeyMove = PadMove = PadLook = Vector2.Zero;
-        LeftDown = ToggleCapture = false;
+        LeftDown = LeftTap = ToggleCapture = false;
         Keys.Clear();
     }
 }

@@ -11,15 +11,12 @@ public static class RaylibDevices
 
     private const float StickDeadZone = 0.15f;
 
-    private static readonly string[] DigitNames = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
-
-    public static void Read(DeviceFrame f)
+    /// <summary>The held state now, plus what the latch gathered since the last frame (presses, movement).</summary>
+    public static void Read(DeviceFrame f, InputLatch latch)
     {
         f.Clear();
         f.Mouse = Raylib.GetMousePosition();
-        f.MouseDelta = Raylib.GetMouseDelta();
         f.LeftDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        f.ToggleCapture = Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.IsKeyPressed(CaptureKey);
 
         float x = 0, y = 0;
         if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up)) y += 1;
@@ -28,22 +25,14 @@ public static class RaylibDevices
         if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) x -= 1;
         f.KeyMove = new Vector2(x, y);
 
-        if (Raylib.IsKeyPressed(KeyboardKey.E)) f.Keys.Add("E");
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) f.Keys.Add("Tab");
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) f.Keys.Add("Escape");
-        // The keypad's keys: digits from the top row or the number pad, Backspace deletes, Enter confirms.
-        for (int d = 0; d <= 9; d++)
-            if (Raylib.IsKeyPressed(KeyboardKey.Zero + d) || Raylib.IsKeyPressed(KeyboardKey.Kp0 + d)) f.Keys.Add(DigitNames[d]);
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace)) f.Keys.Add("Backspace");
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) f.Keys.Add("Enter");
-
         const int pad = 0;
-        if (!Raylib.IsGamepadAvailable(pad)) return;
-        f.PadMove = Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
-        f.PadLook = Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown)) f.Keys.Add("E");
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceUp)) f.Keys.Add("Tab");
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)) f.Keys.Add("Escape");
+        if (Raylib.IsGamepadAvailable(pad))
+        {
+            f.PadMove = Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            f.PadLook = Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+        }
+        // Presses, the capture toggle and the mouse movement come from every poll since the last frame.
+        latch.Drain(f);
     }
 
     // Gamepad y grows downwards; the game's axes are up positive.

@@ -20,12 +20,23 @@ public sealed class AdOverlay
     private static readonly Vector4 Faint = new(0.62f, 0.65f, 0.7f, 1f);
     private static readonly Vector4 Button = new(0.28f, 0.31f, 0.37f, 1f);
 
+    /// <summary>
+    /// The banner goes down before the game's own widgets, so a panel that covers the whole window (the
+    /// game-over curtain, the pause shade, the options) covers the banner too instead of the banner sitting
+    /// on top of it; the game keeps its buttons clear of the strip.
+    /// </summary>
+    public void DrawBanner(World world, UiRenderer ui)
+    {
+        if (world.Ads.Network.Banner is { IsLoaded: true } banner)
+            DrawBanner(ui, AdOverlayLayout.BannerStrip(world.Ui.CanvasSize, banner), world.Ui.Scale);
+    }
+
+    /// <summary>A showing interstitial or video covers everything, as a real ad network's views would.</summary>
     public void Draw(World world, UiRenderer ui)
     {
         var ads = world.Ads;
         float scale = world.Ui.Scale;
         var canvas = world.Ui.CanvasSize;
-        if (ads.Network.Banner is { IsLoaded: true } banner) DrawBanner(ui, AdOverlayLayout.BannerStrip(canvas, banner), scale);
         if (ads.Showing is not { } ad) return;
         var screen = new RectangleF(0, 0, canvas.X, canvas.Y);
         UiRenderer.DrawFill(Px(screen, scale), Backdrop);
@@ -69,7 +80,27 @@ public sealed class AdOverlay
     {
         UiRenderer.DrawFill(Px(strip, scale), Accent);
         UiRenderer.DrawFill(Px(Inset(strip, 2), scale), Panel);
-        ui.DrawText("ad placeholder \u2014 banner (offline stand-in)", Px(strip, scale), 16 * scale, Text);
+        var box = Px(strip, scale);
+        if (BannerText(box.Width, scale, ui.MeasureText) is { } text)
+            ui.DrawText(text.Text, box, text.Pixels, Text, wrap: false);
+    }
+
+    internal const string BannerLong = "ad placeholder \u2014 banner (offline stand-in)";
+    internal const string BannerShort = "ad (stand-in)";
+
+    /// <summary>Text smaller than this many pixels cannot be read; the banner then says less, or nothing.</summary>
+    internal const float LegiblePixels = 10f;
+
+    /// <summary>
+    /// The banner's words for a strip this many pixels wide: the long line at its usual size when it fits, else
+    /// the short one at a legible size, else none (a narrow portrait window).
+    /// </summary>
+    internal static (string Text, float Pixels)? BannerText(float stripPixels, float scale, Func<string, float, float> measure)
+    {
+        float size = MathF.Max(14f * scale, LegiblePixels);
+        foreach (var text in new[] { BannerLong, BannerShort })
+            if (measure(text, size) + 8f <= stripPixels) return (text, size);
+        return null;
     }
 
     private static void DrawButton(UiRenderer ui, RectangleF rect, string label, float scale)

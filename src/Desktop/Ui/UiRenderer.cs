@@ -47,6 +47,7 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
         float scale = ui.Scale;
         var nodes = ui.BuildDrawList();
         PrepareFont(world, nodes);
+        _adOverlay.DrawBanner(world, this);
         // By index: a foreach over the list's interface would box an enumerator every frame.
         for (int n = 0; n < nodes.Count; n++)
         {
@@ -65,7 +66,6 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
                 }
             }
         }
-        // The ad stand-ins cover the whole interface, as a real ad network's views would.
         _adOverlay.Draw(world, this);
     }
 
@@ -169,6 +169,14 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
             var at = TextLayout.LinePosition(windowRect, align, i, lines.Length, width, size);
             Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, c);
         }
+    }
+
+    /// <summary>The width in pixels of one line of text at an em of <paramref name="sizePixels"/>.</summary>
+    public float MeasureText(string text, float sizePixels)
+    {
+        _font.Require(text);
+        float size = _font.DrawSize(sizePixels);
+        return TextLayout.Measure(_font.Font, text, size, TextLayout.Spacing(_font.Font, size, _font.IsBuiltIn));
     }
 
     private (string Line, float Width)[] LinesOf(string text, float size, float spacing, float width, bool wrap)

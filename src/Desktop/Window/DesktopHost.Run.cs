@@ -50,6 +50,9 @@ public sealed partial class DesktopHost
         }
         StartupClock.Mark("content read");
         using var host = new DesktopHost(scenes, root, seed: options.Seed, game: game);
+        var app = Platform.Application.Settings.Current;
+        // A scripted run always opens at the same size when the screen allows, whatever the last play left.
+        host.FitToScreen(script == null ? app : new Platform.Application.Settings());
         StartupClock.Mark("window open");
         // The sound device opens once, at start-up: its first sound comes about a second after it opens.
         using var audio = Audio.RaylibAudioOutput.Create();
@@ -79,6 +82,7 @@ public sealed partial class DesktopHost
             return driver.Run(script);
         }
         while (!host.ShouldClose) host.PlayFrame();
+        host.RememberWindow(app);
         return 0;
     }
 }

@@ -20,6 +20,9 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
     private bool _disposed;
     private bool _screenshotKey;
     private readonly bool _followAppSettings;
+    private readonly FramePacer _pacer = new();
+    private readonly FrameStats _stats = new();
+    private (int Width, int Height) _windowedSize = (DefaultWidth, DefaultHeight);
 
     /// <summary>Opens the window for <paramref name="game"/> (null: the runtime alone). Check <see cref="DisplayCheck.Problem"/> first: without a display the native library aborts.</summary>
     public DesktopHost(ISceneProvider? scenes = null, string? contentRoot = null, RenderSettings? settings = null, int seed = 0, GameModule? game = null)
@@ -71,6 +74,8 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
     /// <summary>Interactive play: one frame of the real time since the last one, clamped so a stall is not a leap.</summary>
     public void PlayFrame()
     {
+        var app = Platform.Application.Settings.Current;
+        _pacer.Wait(FramePacer.TargetRate(app.FrameCap, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())), (Input as Input.DesktopInput)?.Latch);
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
         HandleWindowKeys();
         Step(dt);
@@ -78,6 +83,7 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
 
     private void Step(float dt)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         World.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         FollowAppSettings();
         Input?.Fill(World, dt);
@@ -85,7 +91,11 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
         string? shot = _screenshotKey ? Screenshots.NextPath() : null;
         _screenshotKey = false;
         Draw(shot);
+        _stats.Add(dt, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
     }
+
+    /// <summary>Frames a second and the time a frame's work takes (without the wait for the cap), as the counter shows them.</summary>
+    public FrameStats Stats => _stats;
 
     /// <summary>Draws the current state: 3D view into the scaled render texture, then the interface at full size.</summary>
     private bool Draw(string? capturePath)
@@ -98,32 +108,56 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
         Raylib.ClearBackground(Color.Black);
         _presenter.Present(width, height);
         Interface?.Draw(World, width, height);
+        if (Renderer.ShowDebug || Platform.Application.Settings.Current.ShowFps) _stats.Draw(width);
         bool saved = capturePath == null || Capture(capturePath);
         Raylib.EndDrawing();
         return saved;
     }
 
-    /// <summary>The player's brightness and render scale, read each frame so a change in the options shows at once.</summary>
+    /// <summary>
+    /// The player's options, read each frame so a change in the options panel shows at once: brightness,
+    /// render scale, full screen, vsync and the volumes (which the options also set on the world directly).
+    /// </summary>
     private void FollowAppSettings()
     {
         if (!_followAppSettings) return;
         var app = Platform.Application.Settings.Current;
         Settings.Brightness = app.Brightness;
         Settings.RenderScale = app.RenderScale;
+        World.Audio.MasterVolume = app.AudioVolume;
+        World.Audio.MusicVolume = app.MusicVolume;
+        if (app.FullScreen != Raylib.IsWindowFullscreen()) SetFullScreen(app.FullScreen);
+        if (app.Vsync != Raylib.IsWindowState(ConfigFlags.VSyncHint))
+        {
+            if (app.Vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotKey = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) Renderer.ShowDebug = !Renderer.ShowDebug;
+        var latch = (Input as Input.DesktopInput)?.Latch;
+        bool Pressed(string name, KeyboardKey key) => latch?.TakeWindowKey(name) ?? Raylib.IsKeyPressed(key);
+        if (Pressed("F11", KeyboardKey.F11))
+        {
+            // The key changes the setting, so the options panel shows it and the next start remembers it.
+            var app = Platform.Application.Settings.Current;
+            app.FullScreen = !Raylib.IsWindowFullscreen();
+            if (!_followAppSettings) SetFullScreen(app.FullScreen);
+        }
+        if (Pressed("F12", KeyboardKey.F12)) _screenshotKey = true;
+        if (Pressed("F3", KeyboardKey.F3)) Renderer.ShowDebug = !Renderer.ShowDebug;
     }
 
+    public void ToggleFullScreen() => SetFullScreen(!Raylib.IsWindowFullscreen());
+
     /// <summary>Under Xvfb the reported size stays stale unless the window takes the monitor's size before toggling.</summary>
-    public void ToggleFullScreen()
+    public void SetFullScreen(bool on)
     {
-        if (!Raylib.IsWindowFullscreen())
+        if (on == Raylib.IsWindowFullscreen()) return;
+        if (on)
         {
+            _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             int monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();
@@ -131,8 +165,41 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
         else
         {
             Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(DefaultWidth, DefaultHeight);
+            Raylib.SetWindowSize(_windowedSize.Width, _windowedSize.Height);
         }
+    }
+
+    /// <summary>
+    /// Sizes the window for the screen it opened on (the remembered size when it still fits, else 1280×720 or
+    /// the largest 16:9 inside the work area) and centres it there; then full screen if it was left so.
+    /// </summary>
+    public void FitToScreen(Platform.Application.Settings app)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var area = WindowFit.WorkArea();
+        // With a window manager (it reports a work area) the title bar and borders need room too.
+        var (aw, ah, decoration) = area is { } a && a.Width > 0 && a.Height > 0 ? (a.Width, a.Height, 40) : (mw, mh, 0);
+        if (aw <= 0 || ah <= 0) return;
+        var (w, h) = WindowFit.Choose(aw, ah, app.WindowWidth, app.WindowHeight, decoration);
+        Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) NativeWindow.Resize(w, h);
+        var origin = area is { } o ? (o.X, o.Y) : (0, 0);
+        Raylib.SetWindowPosition(origin.Item1 + Math.Max(0, (aw - w) / 2), origin.Item2 + Math.Max(0, (ah - h - decoration) / 2 + decoration));
+        _windowedSize = (w, h);
+        World.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (app.FullScreen) SetFullScreen(true);
+    }
+
+    /// <summary>Keeps the window's size and full-screen state for the next start (the windowed size while full screen).</summary>
+    public void RememberWindow(Platform.Application.Settings app)
+    {
+        bool full = Raylib.IsWindowFullscreen();
+        var (w, h) = full ? _windowedSize : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        app.FullScreen = full;
+        app.WindowWidth = w;
+        app.WindowHeight = h;
+        app.SaveUser();
     }
 
     // ---- screenshots --------------------------------------------------------------------------
@@ -171,6 +238,7 @@ public sealed partial class DesktopHost : IFrameHost, IDisposable
         Renderer.Dispose();
         _presenter.Dispose();
         (Interface as IDisposable)?.Dispose();
+        (Input as IDisposable)?.Dispose();
         // The window stays open for the next host; the run closes it once at its end.
         NativeWindow.Release();
         _core.Dispose();

@@ -32,16 +32,7 @@ internal static class NativeWindow
         {
             if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
             Raylib.SetWindowTitle(title);
-            if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
-            {
-                Raylib.SetWindowSize(width, height);
-                // The new size arrives with the window system's events.
-                for (int i = 0; i < 20 && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height); i++)
-                {
-                    Thread.Sleep(1);
-                    Raylib.PollInputEvents();
-                }
-            }
+            if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height) Resize(width, height);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         _inUse = true;
@@ -60,13 +51,27 @@ internal static class NativeWindow
         });
         for (int attempt = 1; attempt <= OpenAttempts; attempt++)
         {
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            // Vsync is a hint: a real display paces the swap, Xvfb ignores it (the frame pacer caps frames there).
+            var flags = ConfigFlags.ResizableWindow;
+            if (Nighthouse.Platform.Application.Settings.Current.Vsync) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, title);
             if (Raylib.IsWindowReady()) return;
             // No CloseWindow here: with no context it would call into GL that was never loaded.
             Thread.Sleep(100 * attempt);
         }
         throw new InvalidOperationException("the window did not open: " + (said.Count == 0 ? "raylib said nothing" : string.Join("; ", said)));
+    }
+
+    public static void Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        // The new size arrives with the window system's events.
+        for (int i = 0; i < 20 && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height); i++)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+        }
     }
 
     public static void Release() => _inUse = false;

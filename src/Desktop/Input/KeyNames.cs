@@ -1,0 +1,31 @@
+// The names the game's key bindings use for the desktop's keys.
+using Raylib_cs;
+
+namespace Nighthouse.Desktop.Input;
+
+public static class KeyNames
+{
+    private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
+    /// <summary>A key that acts through the game's buttons: E, Tab, Escape and the keypad's digits, Backspace and Enter.</summary>
+    public static string? Game(KeyboardKey key) => key switch
+    {
+        KeyboardKey.E => "E",
+        KeyboardKey.Tab => "Tab",
+        KeyboardKey.Escape => "Escape",
+        KeyboardKey.Backspace => "Backspace",
+        KeyboardKey.Enter or KeyboardKey.KpEnter => "Enter",
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => Digits[key - KeyboardKey.Zero],
+        >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => Digits[key - KeyboardKey.Kp0],
+        _ => null,
+    };
+
+    /// <summary>A key the window handles itself: F3 (debug view), F11 (full screen), F12 (screenshot).</summary>
+    public static string? Window(KeyboardKey key) => key switch
+    {
+        KeyboardKey.F3 => "F3",
+        KeyboardKey.F11 => "F11",
+        KeyboardKey.F12 => "F12",
+        _ => null,
+    };
+}
