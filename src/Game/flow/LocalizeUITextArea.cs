@@ -14,7 +14,13 @@ public class LocalizeUITextArea : Behaviour
     public string strZhTw = "";
     public string strKo = "";
 
-    protected override void OnWake()
+    protected override void OnWake() => Apply();
+
+    /// <summary>
+    /// Writes the text for the current language into the label. Loading does it once; the options' language
+    /// row does it again for every label when the player picks another language.
+    /// </summary>
+    public void Apply()
     {
         // The three Chinese values are separate keys: an unset one gives an empty label, not another variant.
         var table = new Dictionary<SystemLanguage, string>
