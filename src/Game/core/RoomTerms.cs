@@ -1,4 +1,4 @@
-// Small steps the room mechanisms share: glide, swing, the door sound, the switch pulse, the own collider.
+// Small steps the room mechanisms share: glide, swing, the door sound, the switch pulse, switching colliders.
 using System.Numerics;
 using Nighthouse.Platform.Animation;
 using Nighthouse.Platform.Audio;
@@ -13,6 +13,7 @@ public static class RoomTerms
 {
     public const string ClickSwitch = "ClickSwitch";
     public const float SwitchPulseSeconds = 0.5f;
+    public const string PlayerTag = "Player";
 
     /// <summary>
     /// Moves the world position a fixed fraction of the remaining way. There is no frame-time term, so the approach
@@ -30,6 +31,24 @@ public static class RoomTerms
 
     /// <summary>The first collider on the component's own object; switching it off makes a mechanism untargetable.</summary>
     public static Collider? OwnCollider(Component c) => c.GameObject.GetComponent<Collider>();
+
+    public static void Switch(Collider? collider, bool on)
+    {
+        if (collider != null) collider.Enabled = on;
+    }
+
+    /// <summary>Switches the first collider of a named object, as the rooms do for an item a mechanism holds back.</summary>
+    public static void SwitchCollider(GameObject? holder, bool on) => Switch(holder?.GetComponent<Collider>(), on);
+
+    /// <summary>A routine: wait, then switch the collider. Start it with StartRoutine.</summary>
+    public static IEnumerator<Wait> SwitchLater(Collider? collider, bool on, float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        Switch(collider, on);
+    }
+
+    /// <summary>Whether a collider entering or leaving a volume is the player's (the tag compared exactly).</summary>
+    public static bool IsPlayer(Collider other) => other.Tag == PlayerTag;
 
     /// <summary>The switch pulse: "ClickSwitch" true, half a second of game time, then false. Start it with StartRoutine.</summary>
     public static IEnumerator<Wait> SwitchPulse(AnimationController? animator)

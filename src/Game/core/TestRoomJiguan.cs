@@ -20,9 +20,8 @@ public class TestRoomJiguan : BaseJiguan
     private Vector3 _closed;
     private AudioSource? _source;
 
-    protected override void OnStart()
+    protected override void SetUp()
     {
-        base.OnStart();
         _closed = (part ?? Transform).LocalPosition;
         _source = GetComponent<AudioSource>();
     }

@@ -12,20 +12,19 @@ public class Woshi_joke : BaseJiguan
 
     private AnimationController? animationController;
 
-    protected override void OnStart()
+    protected override void SetUp()
     {
-        base.OnStart();
         animationController = GetComponent<AnimationController>();
         if (animationController != null) animationController.Speed = 0f;
-        if (KeyCollider != null) KeyCollider.Enabled = false;
+        RoomTerms.Switch(KeyCollider, false);
         if (joke != null) joke.Enabled = false;
     }
 
     public override void EventAniHappend()
     {
         if (animationController != null) animationController.Speed = 1f;
-        if (KeyCollider != null) KeyCollider.Enabled = true;
-        if (happendCollider != null) happendCollider.Enabled = false;
+        RoomTerms.Switch(KeyCollider, true);
+        RoomTerms.Switch(happendCollider, false);
         if (joke != null) joke.Enabled = true;
     }
 }

@@ -1,6 +1,5 @@
 // The bed: operated once, it lifts its mattress; 2 s later the key it hid becomes reachable and its monster set wakes.
 using Nighthouse.Platform.Animation;
-using Nighthouse.Platform.Physics;
 using Nighthouse.Platform.Scenes;
 using Nighthouse.Platform.Timing;
 
@@ -17,16 +16,12 @@ public class woshi_chuang : BaseJiguan
 
     internal bool IsDoorOpen => isDoorOpen;
 
-    protected override void OnStart()
-    {
-        base.OnStart();
-        SetKeyCollider(false);
-    }
+    protected override void SetUp() => RoomTerms.SwitchCollider(woshikey, false);
 
     public override void EventAniHappend()
     {
         isDoorOpen = true;
-        if (happendCollider != null) happendCollider.Enabled = false;
+        RoomTerms.Switch(happendCollider, false);
         animationController?.SetBool("isOpen", true);
         StartRoutine(Reveal());
         uads?.Show();
@@ -35,13 +30,7 @@ public class woshi_chuang : BaseJiguan
     private IEnumerator<Wait> Reveal()
     {
         yield return Wait.Seconds(2f);
-        SetKeyCollider(true);
+        RoomTerms.SwitchCollider(woshikey, true);
         woshicharaset?.SetActive(true);
-    }
-
-    private void SetKeyCollider(bool on)
-    {
-        var collider = woshikey?.GetComponent<Collider>();
-        if (collider != null) collider.Enabled = on;
     }
 }

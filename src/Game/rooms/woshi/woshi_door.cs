@@ -2,11 +2,10 @@
 using Nighthouse.Platform.Animation;
 using Nighthouse.Platform.Application;
 using Nighthouse.Platform.Audio;
-using static Nighthouse.Game.JiguanManager;
 
 namespace Nighthouse.Game;
 
-public class woshi_door : BaseJiguan
+public class woshi_door : ToggleJiguan
 {
     public AnimationController? animationController1;
     public AnimationController? animationController2;
@@ -16,59 +15,52 @@ public class woshi_door : BaseJiguan
     public AudioClip? OpenDoorSound;
 
     private bool isDoorOpen;
-    private AudioSource? source;
 
     internal bool IsDoorOpen => isDoorOpen;
 
-    protected override void OnStart()
+    protected override ref bool Flag => ref isDoorOpen;
+    protected override bool ClearsKind => true;
+    protected override AudioClip? DoorSound => OpenDoorSound;
+
+    protected override void SetUp()
     {
-        base.OnStart();
         // Doors of unlocked chapters are shown open, while each door's own state still says closed.
         animationController1?.SetBool("isOpen", Data.IsBedroomOpen);
         animationController2?.SetBool("isOpen", Data.IsBathroomOpen);
         animationController3?.SetBool("isOpen", Data.IsWarehouseOpen);
         animationController4?.SetBool("isOpen", Data.IsCorridorOpen);
         animationController5?.SetBool("isOpen", Data.IslivingRoomOpen);
-        source = GetComponent<AudioSource>();
     }
 
-    public override void EventAniHappendWithKey(BagCell bagkey) => base.EventAniHappendWithKey(bagkey);
-
-    public override void EventAniHappend()
+    // A door with no grandparent, or one bearing none of the five names, drives nothing.
+    protected override void Toggled(bool open)
     {
-        isDoorOpen = !isDoorOpen;
-        RoomTerms.PlayDoorSound(source, OpenDoorSound);
-        happendKey = JiguanKeyType.None;
-        // A door with no grandparent, or one bearing none of the five names, drives nothing.
         switch (Transform.Parent?.Parent?.GameObject.Name)
         {
             case "Woshi_Door":
-                animationController1?.SetBool("isOpen", isDoorOpen);
-                Data.IsBedroomOpen = true;
+                Open(animationController1, open, () => Data.IsBedroomOpen = true, null);
                 break;
             case "yushi_wai_door_anima_15f":
-                animationController2?.SetBool("isOpen", isDoorOpen);
-                Data.IsBathroomOpen = true;
-                ShowGroup("cesuojuese");
+                Open(animationController2, open, () => Data.IsBathroomOpen = true, "cesuojuese");
                 Log.Write("ad");
                 break;
             case "cangku_Door":
-                animationController3?.SetBool("isOpen", isDoorOpen);
-                Data.IsWarehouseOpen = true;
-                ShowGroup("ketingjuese");
+                Open(animationController3, open, () => Data.IsWarehouseOpen = true, "ketingjuese");
                 break;
             case "zoulang_Door":
-                animationController4?.SetBool("isOpen", isDoorOpen);
-                Data.IsCorridorOpen = true;
-                ShowGroup("jiaotangjuese");
+                Open(animationController4, open, () => Data.IsCorridorOpen = true, "jiaotangjuese");
                 break;
             case "Keting_Door":
-                animationController5?.SetBool("isOpen", isDoorOpen);
-                Data.IslivingRoomOpen = true;
-                ShowGroup("jiaotangjuese");
+                Open(animationController5, open, () => Data.IslivingRoomOpen = true, "jiaotangjuese");
                 break;
         }
     }
 
-    private void ShowGroup(string name) => World.FindComponent<MonsterCrl>()?.NpcsShowHide(name);
+    // The flag is set on every operation, closing included, and the group chosen again each time.
+    private void Open(AnimationController? door, bool open, Action setFlag, string? group)
+    {
+        door?.SetBool("isOpen", open);
+        setFlag();
+        if (group != null) World.FindComponent<MonsterCrl>()?.NpcsShowHide(group);
+    }
 }

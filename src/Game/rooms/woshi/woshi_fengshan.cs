@@ -4,7 +4,7 @@ using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Game;
 
-public class woshi_fengshan : BaseJiguan
+public class woshi_fengshan : RevealJiguan
 {
     public float rotateSpeed = 10f;
     /// <summary>Written by the fan switch.</summary>
@@ -12,12 +12,13 @@ public class woshi_fengshan : BaseJiguan
     public GameObject? fengshantou;
     public GameObject? neirong;
 
-    // No base set-up: the fan has no hub, so it is keyless.
-    protected override void OnStart()
+    protected override bool SkipsBaseSetUp => true;
+    protected override GameObject? Content => neirong;
+
+    protected override void SetUp()
     {
         fengshantou?.SetActive(true);
-        neirong?.SetActive(false);
-        SetOwnCollider(false);
+        SwitchOwnCollider(false);
     }
 
     protected override void OnFrame()
@@ -25,20 +26,12 @@ public class woshi_fengshan : BaseJiguan
         if (isRotate)
         {
             Transform.Rotate(Vector3.UnitY, rotateSpeed * World.Time.DeltaTime);
-            SetOwnCollider(false);
+            SwitchOwnCollider(false);
         }
         else
         {
             fengshantou?.SetActive(false);
-            SetOwnCollider(true);
+            SwitchOwnCollider(true);
         }
-    }
-
-    public override void EventAniHappend() => neirong?.SetActive(true);
-
-    private void SetOwnCollider(bool on)
-    {
-        var own = RoomTerms.OwnCollider(this);
-        if (own != null) own.Enabled = on;
     }
 }

@@ -1,29 +1,16 @@
 // The fan switch: each operation flips the fan between turning and stopped, with a press of the switch.
-using Nighthouse.Platform.Animation;
-using Nighthouse.Platform.Timing;
-using static Nighthouse.Game.JiguanManager;
-
 namespace Nighthouse.Game;
 
-public class woshi_fengshananniu : BaseJiguan
+public class woshi_fengshananniu : SwitchJiguan
 {
     public woshi_fengshan? fengshan;
-    public AnimationController? anim;
 
     private bool isFengshanRotate = true;
 
-    public override void EventAniHappendWithKey(BagCell bagkey) => base.EventAniHappendWithKey(bagkey);
+    protected override ref bool Flag => ref isFengshanRotate;
 
-    public override void EventAniHappend()
+    protected override void Toggled(bool on)
     {
-        StartRoutine(OnClickSwitch());
-        happendKey = JiguanKeyType.None;
-    }
-
-    private IEnumerator<Wait> OnClickSwitch()
-    {
-        isFengshanRotate = !isFengshanRotate;
-        if (fengshan != null) fengshan.isRotate = isFengshanRotate;
-        return RoomTerms.SwitchPulse(anim);
+        if (fengshan != null) fengshan.isRotate = on;
     }
 }

@@ -1,32 +1,21 @@
 // The cabinet door: each operation swings it towards its open angles or back to where it stood.
-using System.Numerics;
 using Nighthouse.Platform.Audio;
-using Nighthouse.Platform.Maths;
+using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Game;
 
-public class woshi_guizidoor : BaseJiguan
+public class woshi_guizidoor : SwingJiguan
 {
-    public bool isOpen;
-    public Vector3 moveRotationEular;
     public AudioClip? OpenDoorSound;
 
-    private Quaternion startRotation;
-    private AudioSource? source;
-
-    // No base set-up: the door has no hub, so it is keyless.
-    protected override void OnStart()
+    /// <summary>The scene may start the door open; read by the book it hides.</summary>
+    [SceneData]
+    public bool isOpen
     {
-        startRotation = Transform.Rotation;
-        source = GetComponent<AudioSource>();
+        get => Flag;
+        set => Flag = value;
     }
 
-    public override void EventAniHappend()
-    {
-        isOpen = !isOpen;
-        RoomTerms.PlayDoorSound(source, OpenDoorSound);
-    }
-
-    protected override void OnFrame() =>
-        RoomTerms.Swing(Transform, isOpen ? Mathx.Euler(moveRotationEular) : startRotation, 0.2f);
+    protected override bool SkipsBaseSetUp => true;
+    protected override AudioClip? DoorSound => OpenDoorSound;
 }

@@ -3,15 +3,11 @@ using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Game;
 
-public class woshi_hideshu : Behaviour
+public class woshi_hideshu : RevealWatcher
 {
     public GameObject? shu;
     public woshi_guizidoor? open;
 
-    protected override void OnStart() => shu?.SetActive(false);
-
-    protected override void OnFrame()
-    {
-        if (open != null && open.isOpen) shu?.SetActive(true);
-    }
+    protected override GameObject? Content => shu;
+    protected override bool Watched => open is { isOpen: true };
 }

@@ -12,7 +12,7 @@ public class woshi_shu03 : BaseJiguan
     public override void EventAniHappend()
     {
         if (movePosition != null) Transform.Position = movePosition.Transform.Position;
-        if (happendCollider != null) happendCollider.Enabled = false;
+        RoomTerms.Switch(happendCollider, false);
         isDoorOpen = true;
     }
 }

@@ -13,9 +13,8 @@ public class woshi_xiangzi : BaseJiguan
     public bool isDoorOpen;
     public AudioSource? kaixiang;
 
-    protected override void OnStart()
+    protected override void SetUp()
     {
-        base.OnStart();
         if (kaixiang != null) kaixiang.Enabled = false;
     }
 
