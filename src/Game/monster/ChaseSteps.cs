@@ -20,6 +20,9 @@ internal static class ChaseSteps
     public const string Walk = "Walk";
     public const string Attackbool = "Attackbool";
     public const string Damege = "damege";
+    /// <summary>The church gun's swinging part: its tag pins the church monster, its name is what it hangs on.</summary>
+    public const string WoodGunTag = "JiaoTang_WoodGun";
+    public const string WoodGunName = "JiaoTang_WoodGun";
 
     /// <summary>Puts the target in the monster's horizontal plane, turns the monster to it and gives the distance.</summary>
     public static float FlattenFaceMeasure(Transform self, ref Vector3 targetPos)

@@ -1,83 +1,57 @@
 // The church's monster: follows the player from any distance, and once the wood gun hits it, hangs pinned on the gun.
 using System.Numerics;
-using Nighthouse.Platform.Animation;
 using Nighthouse.Platform.Application;
-using Nighthouse.Platform.Audio;
-using Nighthouse.Platform.Navigation;
 using Nighthouse.Platform.Physics;
-using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Game;
 
-public class chara02moveattack_jiaotang : Behaviour
+public class chara02moveattack_jiaotang : Chaser
 {
-    public const string WoodGunTag = "JiaoTang_WoodGun";
-    public const string WoodGunName = "JiaoTang_WoodGun";
-
-    private GameObject? player;
-    private AnimationController? animator;
     public float attackDistance = 1f;
+    /// <summary>Not read: the church monster has no rest rule.</summary>
     public float moveDistance = 3f;
-    public float speed = 1f;
-    private Vector3 targetPos;
     private Vector3 target;
-    private NavAgent? agent;
-    private AudioSource? m_AudioSource;
-    public AudioClip?[] audios = Array.Empty<AudioClip?>();
-    public GameObject? npc01;
-    public GameObject? npc02;
 
-    private bool _ready;
+    public chara02moveattack_jiaotang() => speed = 1f;
 
-    protected override void OnStart()
+    private protected override Vector3 ChooseTarget(Vector3 player)
     {
-        player = World.FindWithTag(ChaseSteps.PlayerTag);
-        animator = GetComponent<AnimationController>();
-        agent = GetComponent<NavAgent>();
-        m_AudioSource = GetComponent<AudioSource>();
-        ChaseSteps.Quieten(m_AudioSource, npc01, npc02);
-        _ready = new ChaseSteps.Needs(this)
-            .RequirePlayer(player)
-            .RequireOwn(animator, agent, m_AudioSource, audios)
-            .AllPresent();
+        target = Vector3.Zero;
+        return player;
     }
 
     /// <summary>No rest rule: inside strike range the destination stays the player, and a pinned monster faces the origin.</summary>
-    protected override void OnFrame()
+    private protected override void Rules(float d, Vector3 targetPos)
     {
-        if (!_ready) return;
-        target = Vector3.Zero;
-        targetPos = player!.Transform.Position;
-        float d = ChaseSteps.FlattenFaceMeasure(Transform, ref targetPos);
         if (d <= attackDistance)
         {
-            animator!.SetBool(ChaseSteps.Attackbool, true);
-            animator.SetBool(ChaseSteps.Walk, false);
-            agent!.SetDestination(targetPos);
+            Animator.SetBool(ChaseSteps.Attackbool, true);
+            Animator.SetBool(ChaseSteps.Walk, false);
+            Agent.SetDestination(targetPos);
         }
         if (d >= attackDistance)
         {
-            animator!.SetBool(ChaseSteps.Walk, true);
-            animator.SetBool(ChaseSteps.Attackbool, false);
-            agent!.SetDestination(targetPos);
+            Animator.SetBool(ChaseSteps.Walk, true);
+            Animator.SetBool(ChaseSteps.Attackbool, false);
+            Agent.SetDestination(targetPos);
         }
-        if (agent!.Speed == 0f) Transform.LookAt(target);
-        ChaseSteps.SoundAndStrike(animator!, m_AudioSource!, audios, npc01, npc02);
+        if (Agent.Speed == 0f) Transform.LookAt(target);
     }
 
     /// <summary>The wood-gun hit: the hit reaction, the agent stopped for good, and the monster carried by the gun.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != WoodGunTag) return;
+        if (other.Tag != ChaseSteps.WoodGunTag) return;
+        var animator = FoundAnimator;
         animator?.SetBool(ChaseSteps.Damege, true);
         animator?.SetBool(ChaseSteps.Walk, false);
         animator?.SetBool(ChaseSteps.Attackbool, false);
-        if (agent != null) agent.Speed = 0f;
+        if (FoundAgent != null) FoundAgent.Speed = 0f;
         Transform.LookAt(target);
-        var gun = World.FindByName(WoodGunName);
+        var gun = World.FindByName(ChaseSteps.WoodGunName);
         if (gun == null)
         {
-            Log.Error($"{GameObject.Path}: chara02moveattack_jiaotang: no active object named \"{WoodGunName}\" to hang on");
+            Log.Error($"{GameObject.Path}: chara02moveattack_jiaotang: no active object named \"{ChaseSteps.WoodGunName}\" to hang on");
             return;
         }
         Transform.SetParent(gun.Transform);
