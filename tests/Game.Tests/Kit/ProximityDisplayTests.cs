@@ -1,0 +1,83 @@
+// Proximity displays: the content shows while the player stands in the volume and the watched mechanism has been used.
+using System.Numerics;
+using Nighthouse.Game.Tests.Fixtures;
+using Nighthouse.Platform.Scenes;
+using static Nighthouse.Game.Tests.Monster.MonsterFixture;
+
+namespace Nighthouse.Game.Tests.Kit;
+
+/// <summary>A display on a flag the test sets, standing for the box a room's display watches.</summary>
+public sealed class FixtureDisplay : ProximityDisplay
+{
+    public GameObject? shown;
+    public bool used;
+
+    protected override GameObject? Content => shown;
+    protected override bool Armed => used;
+}
+
+public class ProximityDisplayTests
+{
+    /// <param name="Wire">gives the display its content and watched mechanism; returns how to mark that mechanism used</param>
+    public sealed record Row(Type Type, Func<Behaviour, World, GameObject, Action> Wire);
+
+    private static readonly Dictionary<string, Row> Rows = new[]
+    {
+        new Row(typeof(FixtureDisplay), (d, _, content) =>
+        {
+            var display = (FixtureDisplay)d;
+            display.shown = content;
+            return () => display.used = true;
+        }),
+    }.ToDictionary(r => r.Type.Name);
+
+    public static TheoryData<string> Names() => new(Rows.Keys);
+
+    [Fact]
+    public void Every_proximity_display_class_has_a_row()
+    {
+        Coverage.AssertRows(typeof(ProximityDisplay), Rows.Keys);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void The_content_follows_the_player_in_and_out_once_the_mechanism_is_used(string name)
+    {
+        var row = Rows[name];
+        using var host = KitRig.Host();
+        using var log = new LogLines();
+        var content = host.World.CreateObject("Content");
+        var volume = Volume(host.World, "Volume", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
+        Action use = () => { };
+        host.World.BeginDeferredWake();
+        var display = (ProximityDisplay)volume.AddComponent(row.Type);
+        use = row.Wire(display, host.World, content);
+        host.World.EndDeferredWake();
+        var player = Mover(host.World, "Player", "Player", new Vector3(5f, 1f, 0f));
+        var stranger = Mover(host.World, "Cat", "Untagged", new Vector3(-5f, 1f, 0f));
+        host.Frames(2);
+        Assert.False(content.ActiveSelf);
+
+        // Inside, but nothing used yet; then a stranger's visit changes nothing.
+        player.Transform.Position = new Vector3(0f, 1f, 0f);
+        host.Frames(3);
+        Assert.True(display.Chufa);
+        Assert.False(content.ActiveSelf);
+        use();
+        host.Frames(1);
+        Assert.True(content.ActiveSelf);
+        Assert.True(log.Count(ProximityDisplay.Line) >= 1);
+
+        player.Transform.Position = new Vector3(5f, 1f, 0f);
+        host.Frames(3);
+        Assert.False(display.Chufa);
+        Assert.False(content.ActiveSelf);
+        stranger.Transform.Position = new Vector3(0f, 1f, 0f);
+        host.Frames(3);
+        Assert.False(content.ActiveSelf);
+
+        player.Transform.Position = new Vector3(0f, 1f, 0f);
+        host.Frames(3);
+        Assert.True(content.ActiveSelf);
+    }
+}
