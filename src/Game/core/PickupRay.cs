@@ -52,7 +52,13 @@ public class PickupRay : Behaviour
                 HideBoth();
                 break;
         }
+        ShowWhatPicksUp();
     }
+
+    // The pick-up button outlives its item (an item hit is only undone by a miss or a blocking hit), but once the
+    // item is taken a press would do nothing: the button then shows as not pressable, and its key passes to the
+    // action button.
+    private void ShowWhatPicksUp() => uimanager?.SetPickupPressable(keyObject != null && !keyObject.isPicked);
 
     private void HideBoth()
     {
@@ -69,6 +75,7 @@ public class PickupRay : Behaviour
         if (keyObject == null || keyObject.isPicked) return;
         keyObject.SetPickInfo(Transform.Position);
         PlayPressSound();
+        ShowWhatPicksUp();
     }
 
     /// <summary>The action button: the door-key pass for opened chapters, then the dispatch on the required kind.</summary>

@@ -48,6 +48,12 @@ public class UIManager : Behaviour
         PickupButton?.SetActive(isShow);
     }
 
+    /// <summary>Whether a press of the shown pick-up button would take an item; when not, it shows as disabled.</summary>
+    public void SetPickupPressable(bool pressable)
+    {
+        if (PickupButton?.GetComponent<Button>() is { } button) button.Interactable = pressable;
+    }
+
     public void ShowJiguanInfo(bool isShow, GameObject? jiguanObj)
     {
         _ = jiguanObj;
