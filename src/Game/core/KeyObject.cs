@@ -36,7 +36,7 @@ public class KeyObject : Behaviour
 
     protected override void OnFrame()
     {
-        if (isPicked) Transform.Position = Mathx.Lerp(Transform.Position, pickPosition, 0.1f);
+        if (isPicked && !RoomTerms.Paused(this)) Transform.Position = Mathx.Lerp(Transform.Position, pickPosition, 0.1f);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -17,14 +17,23 @@ public static class RoomTerms
 
     /// <summary>
     /// Moves the world position a fixed fraction of the remaining way. There is no frame-time term, so the approach
-    /// follows the frame rate and never quite arrives; call it once a frame.
+    /// follows the frame rate and never quite arrives; call it once a frame. A paused game (time scale 0) holds it.
     /// </summary>
-    public static void Glide(Transform t, Vector3 target, float fraction) =>
+    public static void Glide(Transform t, Vector3 target, float fraction)
+    {
+        if (Paused(t)) return;
         t.Position = Mathx.Lerp(t.Position, target, fraction);
+    }
 
-    /// <summary>Turns the world rotation a fixed fraction of the remaining way (normalised linear interpolation).</summary>
-    public static void Swing(Transform t, Quaternion target, float fraction) =>
+    /// <summary>Turns the world rotation a fixed fraction of the remaining way (normalised linear interpolation); held while paused.</summary>
+    public static void Swing(Transform t, Quaternion target, float fraction)
+    {
+        if (Paused(t)) return;
         t.Rotation = Quaternion.Normalize(Mathx.Lerp(t.Rotation, target, fraction));
+    }
+
+    /// <summary>Frame steps still run at a time scale of 0, but that is a pause: nothing in the world may move.</summary>
+    public static bool Paused(Component c) => c.World.Time.TimeScale == 0f;
 
     /// <summary>The door sound: the clip once at volume 1 through the source found on the mechanism's own object.</summary>
     public static void PlayDoorSound(AudioSource? source, AudioClip? clip) => source?.PlayOneShot(clip, 1f);

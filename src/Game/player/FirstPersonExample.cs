@@ -39,7 +39,8 @@ public class FirstPersonExample : Behaviour, IPlayerRig
     protected override void OnFrame()
     {
         var look = World.Input.GetAxis("Touchpad");
-        if (isDeath) return;
+        // Frame steps run at a time scale of 0 too, but that is a pause: the view holds still.
+        if (isDeath || World.Time.TimeScale == 0f) return;
         myTransform?.Rotate(new Vector3(0f, LookSensitivity * look.X, 0f));
         rotation = Math.Clamp(rotation + LookSensitivity * look.Y, MinRotation, MaxRotation);
         ApplyPitch();

@@ -67,27 +67,63 @@ public sealed partial class UiSystem
         _pressedBy.Clear();
     }
 
-    /// <summary>
-    /// A key presses the first of the buttons bound to it (by priority, then load order) that a tap at its
-    /// centre would press: shown, interactable and not covered.
-    /// </summary>
+    /// <summary>A key press goes to one button at most, by the rule written on <see cref="KeyBinding"/>.</summary>
     private void OnKey(string key)
     {
         _candidates.Clear();
         foreach (var k in _keyBindings)
             if (k.IsLive && k.Matches(key)) _candidates.Add(k);
         if (_candidates.Count == 0) return;
-        _candidates.Sort(static (a, b) => a.Priority != b.Priority ? a.Priority.CompareTo(b.Priority) : a.Sequence.CompareTo(b.Sequence));
+        var nodes = PassNodes;
+        int floor = TopmostModal(nodes);
+        Button? best = null;
+        int bestGroup = -1, bestPriority = 0;
+        long bestSequence = 0;
         foreach (var k in _candidates)
         {
             var button = k.Button;
             if (button == null || !button.IsLive || !button.Interactable) continue;
-            if (ScreenRectOf(button.GameObject) is not { } rect) continue;
-            var centre = UiLayout.Centre(rect);
-            if (ButtonOf(HitTest(PassNodes, centre)) != button) continue;
-            Click(button);
-            return;
+            int at = DrawIndexOf(nodes, button.GameObject);
+            if (at < 0 || at < floor) continue;
+            var centre = UiLayout.Centre(nodes[at].Rect);
+            if (ButtonOf(HitTest(nodes, centre)) != button) continue;
+            int group = DrawIndexOf(nodes, GroupOf(button.GameObject));
+            bool better = best == null || group > bestGroup ||
+                          (group == bestGroup && (k.Priority < bestPriority || (k.Priority == bestPriority && k.Sequence < bestSequence)));
+            if (!better) continue;
+            best = button;
+            bestGroup = group;
+            bestPriority = k.Priority;
+            bestSequence = k.Sequence;
         }
+        if (best != null) Click(best);
+    }
+
+    /// <summary>Where the topmost shown modal panel draws (keys reach nothing below it), or 0 when none shows.</summary>
+    private static int TopmostModal(IReadOnlyList<UiNode> nodes)
+    {
+        for (int i = nodes.Count - 1; i >= 0; i--)
+            if (nodes[i].Object.GetComponent<KeyPanel>() is { IsLive: true, Modal: true }) return i;
+        return 0;
+    }
+
+    /// <summary>A button's key group: the nearest panel marked for key routing above it, or its canvas.</summary>
+    private static GameObject GroupOf(GameObject button)
+    {
+        var top = button;
+        for (var t = button.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<KeyPanel>() is { IsLive: true }) return t.GameObject;
+            top = t.GameObject;
+        }
+        return top;
+    }
+
+    private static int DrawIndexOf(IReadOnlyList<UiNode> nodes, GameObject go)
+    {
+        for (int i = 0; i < nodes.Count; i++)
+            if (nodes[i].Object == go) return i;
+        return -1;
     }
 
     /// <summary>Runs a button's click list (each entry under its own guard), then its code-side listeners.</summary>

@@ -32,6 +32,21 @@ public class RoomTermsTests
     }
 
     [Fact]
+    public void A_paused_game_holds_glides_and_swings_where_they_are()
+    {
+        using var host = new HeadlessHost();
+        var t = host.World.CreateObject("Lid").Transform;
+        host.World.Time.TimeScale = 0f;
+        RoomTerms.Glide(t, new Vector3(0f, 1f, 0f), 0.5f);
+        RoomTerms.Swing(t, Mathx.Euler(0f, 90f, 0f), 0.5f);
+        Assert.Equal(Vector3.Zero, t.Position);
+        Assert.Equal(Quaternion.Identity, t.Rotation);
+        host.World.Time.TimeScale = 1f;
+        RoomTerms.Glide(t, new Vector3(0f, 1f, 0f), 0.5f);
+        Assert.Equal(0.5f, t.Position.Y, 5);
+    }
+
+    [Fact]
     public void A_swing_turns_part_of_the_remaining_way()
     {
         using var host = new HeadlessHost(game: NighthouseGame.Module);

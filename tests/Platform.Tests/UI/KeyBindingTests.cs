@@ -1,6 +1,7 @@
 // Keys press bound buttons only when a tap at their centre would press them.
 using System.Numerics;
 using Nighthouse.Platform.Hosting;
+using Nighthouse.Platform.Scenes;
 using Nighthouse.Platform.UI;
 
 namespace Nighthouse.Platform.Tests.UI;
@@ -74,5 +75,63 @@ public class KeyBindingTests
         Press(host, "Escape");
         Assert.Empty(hud.Rec.Calls);
         Assert.Null(host.World.Ui.LastClicked);
+    }
+
+    /// <summary>A panel over part of the view (it covers neither prompt), with its own E and Escape buttons.</summary>
+    private static (GameObject Panel, Button Use, Button Close) Panel(HeadlessHost host, Hud hud, bool modal)
+    {
+        var canvas = hud.Pickup.Transform.Parent!.GameObject;
+        var panel = UiFixture.Widget(canvas, "Panel", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(500, 400), new Vector2(300, 150));
+        panel.AddComponent<Image>();
+        panel.AddComponent<KeyPanel>().Modal = modal;
+        var use = UiFixture.Button(panel, "Use", 20, 20, 100, 50, hud.Rec, "Say", "use");
+        var close = UiFixture.Button(panel, "Close", 200, 20, 100, 50, hud.Rec, "Say", "close");
+        Bind(use, "E", 5);
+        Bind(close, "Escape", 0);
+        return (panel, use, close);
+    }
+
+    [Fact]
+    public void An_open_panel_s_own_binding_comes_before_the_view_s_whatever_their_priorities()
+    {
+        using var host = new HeadlessHost();
+        var hud = Build(host);
+        var (panel, use, _) = Panel(host, hud, modal: false);
+        Press(host, "E");
+        use.GameObject.SetActive(false);
+        Press(host, "E");  // the panel has no pressable E now: the view's E acts beside it
+        Press(host, "Tab");
+        panel.SetActive(false);
+        Press(host, "E");
+        Assert.Equal(new[] { "say use", "say pickup", "say bag", "say pickup" }, hud.Rec.Calls);
+    }
+
+    [Fact]
+    public void A_modal_panel_takes_every_key_and_leaves_only_what_is_drawn_above_it()
+    {
+        using var host = new HeadlessHost();
+        var hud = Build(host);
+        var (panel, use, _) = Panel(host, hud, modal: true);
+        use.GameObject.SetActive(false);
+        Press(host, "E");       // the prompts beside the panel lie beneath it
+        Press(host, "Tab");
+        Press(host, "Escape");
+        // A bar drawn after the panel (over it) still takes its key.
+        var bar = UiFixture.Button(hud.Pickup.Transform.Parent!.GameObject, "Bar", 1100, 20, 80, 80, hud.Rec, "Say", "bar");
+        Bind(bar, "Tab", 0);
+        Press(host, "Tab");
+        panel.SetActive(false);
+        Press(host, "E");
+        Assert.Equal(new[] { "say close", "say bar", "say pickup" }, hud.Rec.Calls);
+    }
+
+    [Fact]
+    public void A_button_that_is_not_interactable_passes_its_key_to_the_next()
+    {
+        using var host = new HeadlessHost();
+        var hud = Build(host);
+        hud.Pickup.Interactable = false;
+        Press(host, "E");
+        Assert.Equal(new[] { "say action" }, hud.Rec.Calls);
     }
 }
