@@ -1,6 +1,6 @@
 // The nighthouse executable: windowed by default, or headless; either can be driven by a script.
 using System.Text;
-using Nighthouse.Desktop.Window;
+using Nighthouse.Desktop.Launch;
 using Nighthouse.Game;
 using Nighthouse.Platform.Application;
 using Nighthouse.Platform.Hosting.Driver;
@@ -41,8 +41,7 @@ public static class Program
             App.UrlOpener = options.Headless ? null : WebAddress.OpenWithSystem;
             // The driver detaches the start-up form when it attaches its own, so no line prints twice.
             ScriptDriver.StartupLog = startup;
-            var game = NighthouseGame.Module;
-            return options.Headless ? HeadlessRun.Run(options, game) : DesktopHost.Run(options, game);
+            return GameLaunch.Run(options, NighthouseGame.Module, Console.Out);
         }
     }
 

@@ -8,7 +8,7 @@ using Raylib_cs;
 
 namespace Nighthouse.Desktop.Window;
 
-public sealed partial class DesktopHost : IFrameHost, IDisposable
+public sealed class DesktopHost : IFrameHost, IDisposable
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;

@@ -1,5 +1,5 @@
 // Opens the real window under a display (Xvfb in CI), draws the fixture room and checks the picture.
-using Nighthouse.Desktop;
+using Nighthouse.Desktop.Launch;
 using Nighthouse.Desktop.Tests.Rendering;
 using Nighthouse.Desktop.Window;
 using Nighthouse.Game;
@@ -74,7 +74,7 @@ public sealed class WindowedRunTests
             Environment.SetEnvironmentVariable("DISPLAY", null);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
             Console.SetError(captured);
-            Assert.Equal(2, DesktopHost.Run(new LaunchOptions(), NighthouseGame.Module));
+            Assert.Equal(2, GameLaunch.Run(new LaunchOptions(), NighthouseGame.Module, TextWriter.Null));
         }
         finally
         {

@@ -1,7 +1,7 @@
 // The command line: nighthouse [--headless] [--script FILE|-] [--language NAME] [--seed N] [--content DIR].
-using Nighthouse.Desktop;
+using Nighthouse.Desktop.Launch;
 
-namespace Nighthouse.Desktop.Tests;
+namespace Nighthouse.Desktop.Tests.Launch;
 
 public class LaunchOptionsTests
 {

@@ -1,0 +1,95 @@
+// The one start-up path of every run, windowed or headless: script, content, host, first scene, then what plays it.
+using Nighthouse.Platform.Application;
+using Nighthouse.Platform.Content;
+using Nighthouse.Platform.Hosting;
+using Nighthouse.Platform.Hosting.Driver;
+
+namespace Nighthouse.Desktop.Launch;
+
+public static class GameLaunch
+{
+    /// <summary>No display to open a window on.</summary>
+    public const int ExitNoDisplay = 2;
+
+    /// <summary>Runs the game as the options ask and returns the process's exit code (see the README).</summary>
+    /// <param name="output">Where the driver's lines go (standard output in the executable).</param>
+    public static int Run(LaunchOptions options, GameModule game, TextWriter output)
+    {
+        using RunFront front = options.Headless ? new HeadlessFront() : new WindowFront();
+        if (front.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return ExitNoDisplay;
+        }
+        front.Prepare();
+        List<string>? script = null;
+        if (options.ScriptPath != null)
+        {
+            try { script = ReadScript(options.ScriptPath); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                output.WriteLine($"FAIL line 0: cannot read the script {options.ScriptPath}: {ex.Message}");
+                return ScriptDriver.ExitScriptError;
+            }
+        }
+        string root;
+        SceneProvider scenes;
+        try
+        {
+            root = options.ContentRoot ?? ContentLibrary.FindRoot();
+            scenes = new SceneProvider(new ContentLibrary(root), game);
+        }
+        catch (Exception ex) when (ex is ContentException or DirectoryNotFoundException or IOException)
+        {
+            Log.Error(ex.Message);
+            return ScriptDriver.ExitScriptError;
+        }
+        if (scenes.Scenes.NameAt(0) is not { } first)
+        {
+            Log.Error("the scene list is empty");
+            return ScriptDriver.ExitScriptError;
+        }
+        StartupClock.Mark("content read");
+        var host = front.Open(scenes, root, options);
+        host.World.Audio.MasterVolume = Settings.Current.AudioVolume;
+        host.World.Audio.MusicVolume = Settings.Current.MusicVolume;
+        var play = options.BenchStartup ? Play.BenchStartup : script != null ? Play.Script : Play.Unscripted;
+        // The driver attaches before the first scene wakes, so expect-log and the error count see its lines too.
+        using var driver = play == Play.Script ? front.Drive(output) : null;
+        if (!host.World.LoadNow(first)) return ScriptDriver.ExitScriptError;
+        StartupClock.Mark("first scene loaded");
+        switch (play)
+        {
+            case Play.BenchStartup:
+                front.PresentFrame();
+                output.WriteLine(StartupClock.Report());
+                return ScriptDriver.ExitOk;
+            case Play.Script:
+                return driver!.Run(script!);
+            default:
+                return front.PlayUnscripted();
+        }
+    }
+
+    /// <summary>What plays the run once its first scene is loaded; a new way to play is one more case.</summary>
+    private enum Play
+    {
+        /// <summary>One frame presented, then the start-up report.</summary>
+        BenchStartup,
+
+        /// <summary>The driver runs the script.</summary>
+        Script,
+
+        /// <summary>A player at the window, or a few seconds headless.</summary>
+        Unscripted,
+    }
+
+    /// <summary>A file's lines, or standard input's for "-".</summary>
+    public static List<string> ReadScript(string path)
+    {
+        if (path != "-") return File.ReadAllLines(path).ToList();
+        var lines = new List<string>();
+        while (Console.In.ReadLine() is { } line) lines.Add(line);
+        return lines;
+    }
+}

@@ -1,0 +1,95 @@
+// What the command line asks for: one table of options, read by Program, taken up by the launch.
+using System.Globalization;
+
+namespace Nighthouse.Desktop.Launch;
+
+public sealed class LaunchOptions
+{
+    /// <summary>A script to drive the run (`-` for standard input); null for normal play.</summary>
+    public string? ScriptPath { get; set; }
+
+    /// <summary>Overrides the system language (English, Japanese, Chinese, ChineseSimplified, ChineseTraditional, Korean, or any other name).</summary>
+    public string? Language { get; set; }
+
+    /// <summary>The content folder; null finds content/ beside the executable or above it.</summary>
+    public string? ContentRoot { get; set; }
+
+    public bool Headless { get; set; }
+
+    /// <summary>The random generator's seed: --seed when given, else the settings' seed (Program fills it in).</summary>
+    public int Seed { get; set; }
+
+    public bool SeedGiven { get; set; }
+
+    public bool ShowHelp { get; set; }
+
+    /// <summary>Load the first scene, present one frame, print the time it took and exit.</summary>
+    public bool BenchStartup { get; set; }
+
+    /// <summary>An option: its name, the word for its value (null for a flag), and what it sets; a problem text refuses the command line.</summary>
+    private sealed record Option(string Name, string? Value, Func<LaunchOptions, string?, string?> Apply)
+    {
+        public string? Alias { get; init; }
+        public bool InUsage { get; init; } = true;
+    }
+
+    // A new option is one more row; the usage line and the parser follow from the table.
+    private static readonly Option[] Table =
+    [
+        Flag("--headless", o => o.Headless = true),
+        Text("--script", "FILE|-", "a file (or - for standard input)", (o, v) => o.ScriptPath = v),
+        Text("--language", "NAME", "a name (e.g. English, Japanese, ChineseTraditional)", (o, v) => o.Language = v),
+        new("--seed", "N", SetSeed),
+        Text("--content", "DIR", "a folder", (o, v) => o.ContentRoot = v),
+        Flag("--bench-startup", o => o.BenchStartup = true),
+        Flag("--help", o => o.ShowHelp = true) with { Alias = "-h", InUsage = false },
+    ];
+
+    public static string Usage { get; } =
+        "usage: nighthouse " + string.Join(' ', Table.Where(o => o.InUsage).Select(o => o.Value == null ? $"[{o.Name}]" : $"[{o.Name} {o.Value}]"));
+
+    /// <summary>Parses the arguments; on a bad one returns null and says why.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? problem)
+    {
+        problem = null;
+        var options = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var option = Array.Find(Table, o => o.Name == args[i] || o.Alias == args[i]);
+            if (option == null)
+            {
+                problem = $"unknown option \"{args[i]}\"";
+                return null;
+            }
+            // A value is the next word unless that is the next option; "-" (standard input) and "-7" are values.
+            string? value = null;
+            if (option.Value != null && i + 1 < args.Count && (args[i + 1] == "-" || !args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+                value = args[++i];
+            problem = option.Apply(options, value);
+            if (problem != null) return null;
+        }
+        return options;
+    }
+
+    private static Option Flag(string name, Action<LaunchOptions> set) => new(name, null, (o, _) =>
+    {
+        set(o);
+        return null;
+    });
+
+    private static Option Text(string name, string value, string needs, Action<LaunchOptions, string> set) => new(name, value, (o, v) =>
+    {
+        if (string.IsNullOrWhiteSpace(v)) return $"{name} needs {needs}";
+        set(o, v);
+        return null;
+    });
+
+    private static string? SetSeed(LaunchOptions o, string? text)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            return $"--seed needs a whole number, not \"{text}\"";
+        o.Seed = n;
+        o.SeedGiven = true;
+        return null;
+    }
+}
