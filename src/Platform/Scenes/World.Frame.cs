@@ -17,6 +17,7 @@ public sealed partial class World
         Probe("input");
         Input.BeginFrame();
         Ads.DeliverEvents();
+        // What came to life between frames or in the events just delivered starts before its first fixed step.
         RunPendingStarts();
         for (int i = 0; i < fixedSteps; i++)
         {
@@ -26,6 +27,8 @@ public sealed partial class World
             Physics.FixedStep();
             Time.InFixedStep = false;
         }
+        // What the fixed steps brought to life (a trigger handler showing an object, a copy made in a physics
+        // step) starts here, so it takes this frame's step like anything woken before the frame began.
         RunPendingStarts();
         Probe("frame");
         RunSteps(Phases.Frame, static b => b.OnFrame(), "frame step");
@@ -50,6 +53,7 @@ public sealed partial class World
         Ads.InterfacePass();
         // The same for what a button or an ad's handler brought to life in the interface pass.
         RunPendingStarts();
+        Probe("audio");
         Audio.Step(Time.UnscaledDeltaTime);
     }
 

@@ -29,7 +29,7 @@ public class FrameOrderTests
             "phase navigation", "phase animation",
             "phase late", "late A", "late B", "late D",
             "phase destroy", "destroyed D",
-            "phase load", "phase interface",
+            "phase load", "phase interface", "phase audio",
         }, Journal.Lines);
         _ = b;
     }

@@ -93,6 +93,20 @@ public class LoadingAndActivationTests
     }
 
     [Fact]
+    public void What_a_fixed_step_brings_to_life_starts_and_takes_its_frame_step_in_that_same_frame()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var x = Make.Noter(w, "X", active: false);
+        host.Frames(1);
+        Journal.Lines.Clear();
+        // As a trigger handler or a physics step would: the object shows in the middle of the fixed steps.
+        w.PhaseProbe = p => { if (p == "fixed") x.GameObject.SetActive(true); };
+        host.Frames(1);
+        Assert.Equal(new[] { "wake X", "start X", "frame X" }, Journal.Only("wake X", "start X", "frame X"));
+    }
+
+    [Fact]
     public void Deactivating_and_activating_again_neither_wakes_nor_starts_twice()
     {
         using var host = new HeadlessHost();
