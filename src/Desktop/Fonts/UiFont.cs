@@ -59,8 +59,6 @@ public sealed class UiFont : IDisposable
     /// <summary>How long the latest atlas took to build (a start-up cost worth watching).</summary>
     public double LastBuildMilliseconds { get; private set; }
 
-    public int GlyphCount => _inAtlas.Count;
-
     public bool IsBuiltIn => !_ownsFont;
 
     /// <summary>The raylib size to draw at so that the font's em is <paramref name="emPixels"/> (a label's font size).</summary>

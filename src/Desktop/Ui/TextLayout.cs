@@ -13,7 +13,7 @@ public static class TextLayout
     public const float LineHeight = 1.05f;
 
     /// <summary>Raylib's spacing between glyphs: none for a real face, a tenth of the size for the built-in one.</summary>
-    public static float Spacing(Font font, float size, bool builtIn) => builtIn ? size / 10f : 0f;
+    public static float Spacing(float size, bool builtIn) => builtIn ? size / 10f : 0f;
 
     public static float Advance(Font font, int codepoint, float size, float spacing)
     {

@@ -36,8 +36,6 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
 
     public UiFont Font => _font;
 
-    public SpriteTextures Textures => _textures;
-
     /// <summary>The window host's call; the size is the world's screen size, which the layout already follows.</summary>
     public void Draw(World world, int width, int height) => Draw(world);
 
@@ -160,7 +158,7 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
         _font.Require(text);
         var font = _font.Font;
         float size = _font.DrawSize(sizePixels);
-        float spacing = TextLayout.Spacing(font, size, _font.IsBuiltIn);
+        float spacing = TextLayout.Spacing(size, _font.IsBuiltIn);
         var lines = LinesOf(text, size, spacing, windowRect.Width, wrap);
         for (int i = 0; i < lines.Length; i++)
         {
@@ -176,7 +174,7 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
     {
         _font.Require(text);
         float size = _font.DrawSize(sizePixels);
-        return TextLayout.Measure(_font.Font, text, size, TextLayout.Spacing(_font.Font, size, _font.IsBuiltIn));
+        return TextLayout.Measure(_font.Font, text, size, TextLayout.Spacing(size, _font.IsBuiltIn));
     }
 
     private (string Line, float Width)[] LinesOf(string text, float size, float spacing, float width, bool wrap)
@@ -193,14 +191,6 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
             .Select(l => (l, TextLayout.Measure(font, l, size, spacing))).ToArray();
         _layouts[key] = lines;
         return lines;
-    }
-
-    /// <summary>A sprite stretched over a window rect (pixels), tinted.</summary>
-    public void DrawSprite(Sprite sprite, RectangleF windowRect, Vector4 tint)
-    {
-        var texture = _textures.Get(sprite);
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, sprite.Width, sprite.Height),
-            new Rectangle(windowRect.X, windowRect.Y, windowRect.Width, windowRect.Height), Vector2.Zero, 0f, ToColor(tint));
     }
 
     /// <summary>A colour fill over a window rect (pixels).</summary>

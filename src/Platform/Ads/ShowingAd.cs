@@ -45,9 +45,6 @@ public sealed class ShowingAd
 
     public bool CanCloseAt(double unscaledNow) => Kind == AdKind.Interstitial && ElapsedAt(unscaledNow) >= CloseAfterSeconds;
 
-    /// <summary>Whole seconds left, for the video's countdown.</summary>
-    public int SecondsLeftAt(double unscaledNow) => (int)MathF.Ceiling(MathF.Max(0, LengthSeconds - ElapsedAt(unscaledNow)));
-
     internal void End(AdOutcome outcome) => _ended(outcome);
 
     /// <summary>It could not come on screen (another ad was showing).</summary>

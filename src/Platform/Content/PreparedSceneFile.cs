@@ -15,10 +15,6 @@ internal sealed class PreparedSceneFile : PreparedScene
         _templates = templates;
     }
 
-    public int ObjectCount => _roots.Sum(Count);
-
-    private static int Count(ObjectPlan plan) => 1 + plan.Children.Sum(Count);
-
     public override void Instantiate(World world, Scene scene)
     {
         // Templates persist in the world across loads; a prefab already held is reused.
