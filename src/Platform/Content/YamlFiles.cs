@@ -17,11 +17,8 @@ internal static class YamlFiles
         }
         try
         {
-            using (var reader = new StreamReader(path, System.Text.Encoding.UTF8))
-                if (TokenReader.TryRead(reader, shownName, errors, out var root, out empty)) return root;
-            // Anything the token reader leaves (syntax errors, anchors, tags, several documents) goes through the full parser.
-            using var again = new StreamReader(path, System.Text.Encoding.UTF8);
-            return Parse(again, shownName, errors, out empty);
+            using var reader = new StreamReader(path, System.Text.Encoding.UTF8);
+            return Parse(reader, shownName, errors, out empty);
         }
         catch (YamlException ex)
         {
@@ -62,7 +59,7 @@ internal static class YamlFiles
         return errors.Count == before ? root : null;
     }
 
-    /// <summary>Builds one file's node table from the parser's events (every file the token reader passes on).</summary>
+    /// <summary>Builds one file's node table from the parser's events.</summary>
     private sealed class EventReader(IParser parser, NodeTableBuilder nodes)
     {
         private Dictionary<string, int>? _anchors;
