@@ -1,5 +1,6 @@
 // The one lit shader: uploads the frame's lights, fog and brightness, and each material's surface values.
 using System.Numerics;
+using Nighthouse.Platform.Content.Surfaces;
 using Raylib_cs;
 
 namespace Nighthouse.Desktop.Rendering;

@@ -1,6 +1,7 @@
-// Materials and their generated textures on the GPU, loaded once by name from content/.
+// Materials and their generated textures on the GPU, made once by name from the content library's checked recipes.
 using Nighthouse.Platform.Application;
 using Nighthouse.Platform.Content;
+using Nighthouse.Platform.Content.Surfaces;
 using Raylib_cs;
 
 namespace Nighthouse.Desktop.Rendering;
@@ -13,16 +14,22 @@ internal sealed class GpuMaterial(MaterialDef def, Material material)
 
 internal sealed class MaterialCache : IDisposable
 {
-    private readonly string? _contentRoot;
+    private readonly ContentLibrary? _library;
     private readonly LitShader _shader;
     private readonly Dictionary<string, GpuMaterial> _materials = new();
     private readonly Dictionary<string, Texture2D?> _textures = new();
     private readonly HashSet<string> _reported = new();
 
-    public MaterialCache(string? contentRoot, LitShader shader)
+    /// <summary>A scene's materials were checked when it loaded, through the same library; a null library draws everything plain.</summary>
+    public MaterialCache(ContentLibrary? library, LitShader shader)
     {
-        _contentRoot = contentRoot;
+        _library = library;
         _shader = shader;
+    }
+
+    public MaterialCache(string? contentRoot, LitShader shader)
+        : this(contentRoot == null ? null : new ContentLibrary(contentRoot), shader)
+    {
     }
 
     /// <summary>The material of that name; a missing or bad file is reported once and drawn in the plain default.</summary>
@@ -46,33 +53,31 @@ internal sealed class MaterialCache : IDisposable
 
     private MaterialDef LoadDef(string name)
     {
-        var path = _contentRoot == null ? null : Path.Combine(_contentRoot, "materials", name + ".yaml");
-        if (path == null || !File.Exists(path))
+        try
         {
+            if (_library?.Get<MaterialDef>(name) is { } def) return def;
+            // Objects made in code name materials no load has checked.
             if (name != MaterialDef.Fallback.Name) Report(name, $"material \"{name}\" not found in content/materials; drawing it plain", warning: true);
-            return MaterialDef.Fallback with { Name = name };
         }
-        try { return MaterialDef.Load(name, path); }
         catch (ContentException ex)
         {
             Report(name, ex.Message);
-            return MaterialDef.Fallback with { Name = name };
         }
+        return MaterialDef.Fallback with { Name = name };
     }
 
     private Texture2D? GetTexture(string name)
     {
         if (_textures.TryGetValue(name, out var cached)) return cached;
         Texture2D? result = null;
-        var path = _contentRoot == null ? null : Path.Combine(_contentRoot, "textures", name + ".yaml");
-        if (path == null || !File.Exists(path))
+        try
         {
-            Report("texture:" + name, $"texture recipe \"{name}\" not found in content/textures");
+            if (_library?.Get<TextureRecipe>(name) is { } recipe) result = Upload(recipe);
+            else Report("texture:" + name, $"texture recipe \"{name}\" not found in content/textures");
         }
-        else
+        catch (ContentException ex)
         {
-            try { result = Upload(TextureRecipe.Load(name, path)); }
-            catch (ContentException ex) { Report("texture:" + name, ex.Message); }
+            Report("texture:" + name, ex.Message);
         }
         _textures[name] = result;
         return result;

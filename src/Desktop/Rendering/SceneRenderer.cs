@@ -1,5 +1,7 @@
 // Draws the world's 3D view: merged static geometry, moving objects at their world pose, lit by the scene's lamps and a torch.
 using System.Numerics;
+using Nighthouse.Platform.Content;
+using Nighthouse.Platform.Content.Surfaces;
 using Nighthouse.Platform.Scenes;
 using Raylib_cs;
 using Camera = Nighthouse.Platform.Scenes.Camera;
@@ -43,10 +45,21 @@ public sealed class SceneRenderer : IDisposable
         _world = world;
         _settings = settings;
         _shader = new LitShader();
-        _materials = new MaterialCache(contentRoot, _shader);
+        _materials = new MaterialCache(LibraryFor(world, contentRoot), _shader);
         _lights = new LightGatherer(settings);
         world.SceneLoaded += OnSceneLoaded;
     }
+
+    /// <summary>The library the world's scenes load through, so the materials drawn are the ones their load checked.</summary>
+    private static ContentLibrary? LibraryFor(World world, string? contentRoot)
+    {
+        if (world.SceneProvider is SceneProvider { Library: var library } && (contentRoot == null || SameFolder(library.Root, contentRoot)))
+            return library;
+        return contentRoot == null ? null : new ContentLibrary(contentRoot);
+    }
+
+    private static bool SameFolder(string a, string b) =>
+        string.Equals(Path.GetFullPath(a).TrimEnd('/'), Path.GetFullPath(b).TrimEnd('/'), StringComparison.Ordinal);
 
     /// <summary>Draws the colliders and the navigation grid over the view (the debug key).</summary>
     public bool ShowDebug { get; set; }

@@ -14,8 +14,8 @@ public sealed class AnimationController : Component
     private bool[] _values = Array.Empty<bool>();
     private LayerPlayback[] _layers = Array.Empty<LayerPlayback>();
 
-    /// <summary>Name of the animation graph asset in content (content/animations/NAME.yaml).</summary>
-    [SceneData]
+    /// <summary>Name of the animation graph asset in content (content/animations/NAME.yaml), checked when a scene names it.</summary>
+    [SceneData, AssetName(typeof(AnimationGraph))]
     public string Graph
     {
         get => _graphName;

@@ -17,11 +17,12 @@ public sealed class SoundLoader : IAssetLoader
 
     public object Load(ContentLibrary library, string name, string path)
     {
-        var text = File.ReadAllText(path);
+        var shown = library.ShownName(path);
+        var text = ContentText.Read(path, shown);
         if (Rendered.TryGetValue((name, text), out var clip)) return clip;
         // The recipe is checked now, so a bad value fails the load; the samples are made on another core
         // meanwhile, and the first sound to play waits for its own if they are not ready yet.
-        var recipe = RecipeReader.Read(path, text);
+        var recipe = RecipeReader.Read(shown, text);
         clip = new AudioClip(name, Task.Run(() => Synthesizer.RenderSamples(recipe)), Synthesizer.FrameCount(recipe), recipe.Rate);
         Rendered.TryAdd((name, text), clip);
         return clip;

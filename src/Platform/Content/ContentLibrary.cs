@@ -65,6 +65,13 @@ public sealed class ContentLibrary
         return asset;
     }
 
+    /// <summary>A path inside the content folder as errors name it: from the folder's parent, "content/sounds/hiss.yaml".</summary>
+    public string ShownName(string path)
+    {
+        var parent = Path.GetDirectoryName(Root) ?? Root;
+        return Path.GetRelativePath(parent, path).Replace('\\', '/');
+    }
+
     /// <summary>The names of every asset of a kind (its folder's .yaml files).</summary>
     public IEnumerable<string> Names(Type assetType)
     {

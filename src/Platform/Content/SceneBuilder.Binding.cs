@@ -13,10 +13,6 @@ internal sealed partial class SceneBuilder
     private readonly Queue<ObjectPlan> _unbound = new();
     private readonly Dictionary<Type, Component?> _scratch = new();
 
-    // A scene names the same few materials on many objects; each file is looked for once a prepare.
-    private readonly Dictionary<string, bool> _materialFiles = new(StringComparer.Ordinal);
-    private bool? _materialFolder;
-
     /// <summary>Where a value is written, for error lines and path resolution.</summary>
     private readonly record struct Site(FieldPlan Field, ComponentPlan Component)
     {
@@ -40,7 +36,8 @@ internal sealed partial class SceneBuilder
                 var site = new Site(field, component);
                 field.Value = Bind(field.Member.Type, field.Node, site);
                 if (field.Value is ConstantValue constant && MemberFacts.MayRefuse(component.Type, field.Member)) TrySetter(component.Type, constant, site);
-                if (component.Type == typeof(MeshRenderer) && field.Member.Name == nameof(MeshRenderer.Material)) CheckMaterial(field, site);
+                if (field.Member.AssetType is { } assetType && field.Value?.Make() is string { Length: > 0 } name)
+                    FindAsset(assetType, name, field.Node, site);
             }
             foreach (var member in MemberFacts.Required(component.Type))
             {
@@ -85,21 +82,6 @@ internal sealed partial class SceneBuilder
         {
             // A setter that needs a live object cannot be tried here; it runs when the scene is made.
         }
-    }
-
-    /// <summary>
-    /// Materials are drawn by the desktop, which reads them itself; a name without a file under
-    /// content/materials is still a missing asset, caught here.
-    /// </summary>
-    private void CheckMaterial(FieldPlan field, in Site site)
-    {
-        if (field.Value?.Make() is not string name) return;
-        var folder = Path.Combine(_library.Root, "materials");
-        _materialFolder ??= Directory.Exists(folder);
-        if (_materialFolder == false) return;
-        if (!_materialFiles.TryGetValue(name, out var exists)) _materialFiles[name] = exists = File.Exists(Path.Combine(folder, name + ".yaml"));
-        if (exists) return;
-        Fail(site, field.Node, $"missing asset: no material named {name} ({ShownName(_library, Path.Combine(folder, name + ".yaml"))} does not exist)");
     }
 
     private static string Refusal(ArgumentException ex) =>
@@ -231,21 +213,30 @@ internal sealed partial class SceneBuilder
     private ValuePlan? BindAsset(Type type, YNode node, in Site site)
     {
         if (!node.TryText(out var name)) return Fail(site, node, $"expected the name of a {type.Name}, found {YamlFiles.Kind(node)}");
+        return FindAsset(type, name, node, site) is { } asset ? new ConstantValue(asset) : null;
+    }
+
+    /// <summary>
+    /// Loads a named asset now (the library keeps it for the scene's objects), so a missing or broken one fails the
+    /// load with the place that names it; null when it failed.
+    /// </summary>
+    private object? FindAsset(Type type, string name, YNode node, in Site site)
+    {
         try
         {
-            var asset = _library.Get(type, name);
-            if (asset != null) return new ConstantValue(asset);
+            if (_library.Get(type, name) is { } asset) return asset;
             var folder = _library.FolderOf(type);
             var shown = folder == null ? name : ShownName(_library, Path.Combine(folder, name + ".yaml"));
-            return Fail(site, node, $"missing asset: no {type.Name} named {name} ({shown} does not exist)");
+            Fail(site, node, $"missing asset: no {type.Name} named {name} ({shown} does not exist)");
         }
         catch (ContentException ex)
         {
-            return Fail(site, node, $"{type.Name} {name} is broken: {ex.Message}");
+            Fail(site, node, $"{type.Name} {name} is broken: {ex.Message}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or FormatException)
         {
-            return Fail(site, node, $"{type.Name} {name} could not be read: {ex.Message}");
+            Fail(site, node, $"{type.Name} {name} could not be read: {ex.Message}");
         }
+        return null;
     }
 }

@@ -33,6 +33,11 @@ internal sealed partial class SceneBuilder
             return;
         }
         var shown = ShownName(_library, path);
+        if (including.Count >= MaxNesting)
+        {
+            _errors.Add(Spot.Of(file, node), $"include: files include each other more than {MaxNesting} deep");
+            return;
+        }
         if (including.Contains(shown))
         {
             _errors.Add(Spot.Of(file, node), $"include: {shown} includes itself ({string.Join(" > ", including.Reverse())} > {shown})");

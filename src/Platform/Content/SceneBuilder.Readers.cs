@@ -49,9 +49,5 @@ internal sealed partial class SceneBuilder
         return null;
     }
 
-    internal static string ShownName(ContentLibrary library, string path)
-    {
-        var parent = Path.GetDirectoryName(library.Root) ?? library.Root;
-        return Path.GetRelativePath(parent, path).Replace('\\', '/');
-    }
+    internal static string ShownName(ContentLibrary library, string path) => library.ShownName(path);
 }

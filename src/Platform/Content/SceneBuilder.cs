@@ -13,6 +13,12 @@ internal sealed partial class SceneBuilder
 {
     private enum Mode { Plain, Placement, Override }
 
+    /// <summary>
+    /// How deep objects may nest, and prefabs and includes inside each other. The house nests a handful of levels;
+    /// the limit keeps a runaway file or a long chain of prefabs from overflowing the stack while a scene is built.
+    /// </summary>
+    public const int MaxNesting = 50;
+
     private static readonly string[] ObjectKeys =
         { "name", "tag", "layer", "active", "static", "position", "rotation", "scale", "mesh", "material", "tint", "emission", "size", "offset", "components", "children", "prefab", "overrides" };
 
@@ -62,6 +68,11 @@ internal sealed partial class SceneBuilder
             _errors.Add(Spot.Of(file, map), parent, null, $"an object is a mapping (name:, components:, children:), not {YamlFiles.Kind(map)}");
             return null;
         }
+        if (Level(parent) >= MaxNesting)
+        {
+            _errors.Add(Spot.Of(file, map), parent, null, $"objects nest deeper than {MaxNesting} levels");
+            return null;
+        }
         if (Value(map, "prefab") is { } prefabNode)
         {
             if (!ScalarText(prefabNode, file, parent, "prefab", out var prefabName)) return null;
@@ -79,6 +90,11 @@ internal sealed partial class SceneBuilder
     /// <summary>A fresh copy of a prefab's tree; its own paths resolve inside it.</summary>
     private ObjectPlan? ReadPrefab(string name, ObjectPlan? parent, Spot from, ObjectPlan? errorOwner = null)
     {
+        if (_placing.Count >= MaxNesting)
+        {
+            _errors.Add(from, errorOwner ?? parent, null, $"prefabs are placed inside each other more than {MaxNesting} deep ({string.Join(" > ", _placing.Reverse().Take(3))} > ...)");
+            return null;
+        }
         if (_placing.Contains(name))
         {
             _errors.Add(from, errorOwner ?? parent, null, $"prefab {name} contains itself ({string.Join(" > ", _placing.Reverse())} > {name})");
@@ -118,6 +134,13 @@ internal sealed partial class SceneBuilder
         {
             _placing.Pop();
         }
+    }
+
+    private static int Level(ObjectPlan? plan)
+    {
+        int level = 0;
+        for (; plan != null; plan = plan.Parent) level++;
+        return level;
     }
 
     private static void MarkFromPrefab(ObjectPlan plan)

@@ -6,6 +6,12 @@ namespace Nighthouse.Platform.Content;
 
 internal static class YamlFiles
 {
+    /// <summary>
+    /// How deep lists and mappings may nest. Content nests a few dozen levels at most; the limit keeps a runaway
+    /// file (thousands of nested children or flow lists) from overflowing the stack of every reader after this one.
+    /// </summary>
+    public const int MaxDepth = 100;
+
     /// <summary>The file's single document root; null (with the error added) when it cannot be read or parsed.</summary>
     public static YNode? Load(string path, string shownName, LoadErrors errors, out bool empty)
     {
@@ -15,48 +21,70 @@ internal static class YamlFiles
             errors.Add(new Spot(shownName, 1, 1), "file not found");
             return null;
         }
+        string text;
         try
         {
-            using var reader = new StreamReader(path, System.Text.Encoding.UTF8);
-            return Parse(reader, shownName, errors, out empty);
+            text = ContentText.Read(path, shownName);
+        }
+        catch (ContentException ex)
+        {
+            errors.Add(new Spot(ex.File, ex.Line, ex.Column), ex.Problem);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            errors.Add(new Spot(shownName, 1, 1), "cannot read the file: " + ex.Message);
+            return null;
+        }
+        return Parse(text, shownName, errors, out empty);
+    }
+
+    /// <summary>Parses one document; every problem, YAML syntax or content, is added to <paramref name="errors"/> and gives null.</summary>
+    public static YNode? Parse(string text, string shownName, LoadErrors errors, out bool empty)
+    {
+        empty = false;
+        int before = errors.Count;
+        var nodes = new NodeTableBuilder(shownName);
+        try
+        {
+            var parser = new Parser(new StringReader(text));
+            parser.Consume<StreamStart>();
+            if (parser.TryConsume<StreamEnd>(out _))
+            {
+                empty = true;
+                return null;
+            }
+            parser.Consume<DocumentStart>();
+            var root = new YNode(nodes.Table, new EventReader(parser, nodes).Read(1));
+            parser.Consume<DocumentEnd>();
+            if (parser.TryConsume<DocumentStart>(out var second))
+            {
+                errors.Add(new Spot(shownName, (int)second.Start.Line, (int)second.Start.Column), "a content file holds one YAML document");
+                return null;
+            }
+            return nodes.Errors.Count == 0 ? root : null;
         }
         catch (YamlException ex)
         {
             errors.Add(new Spot(shownName, (int)ex.Start.Line, (int)ex.Start.Column), "YAML syntax: " + Describe(ex));
             return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException)
+        catch (TooDeep ex)
         {
-            errors.Add(new Spot(shownName, 1, 1), "cannot read the file: " + ex.Message);
+            errors.Add(ex.At, $"nested deeper than {MaxDepth} levels of lists and mappings");
             return null;
+        }
+        finally
+        {
+            // Errors found before a syntax error still count, as they would in a single pass.
+            nodes.CopyErrorsTo(errors);
+            if (errors.Count > before) empty = false;
         }
     }
 
-    /// <summary>Parses one document; YAML syntax errors throw <see cref="YamlException"/>, content-level ones are added.</summary>
-    public static YNode? Parse(TextReader reader, string shownName, LoadErrors errors, out bool empty)
+    private sealed class TooDeep(Spot at) : Exception
     {
-        empty = false;
-        var parser = new Parser(reader);
-        parser.Consume<StreamStart>();
-        if (parser.TryConsume<StreamEnd>(out _))
-        {
-            empty = true;
-            return null;
-        }
-        parser.Consume<DocumentStart>();
-        int before = errors.Count;
-        var nodes = new NodeTableBuilder(shownName);
-        YNode root;
-        // Errors found before a syntax error still count, as they would in a single pass.
-        try { root = new YNode(nodes.Table, new EventReader(parser, nodes).Read()); }
-        finally { nodes.CopyErrorsTo(errors); }
-        parser.Consume<DocumentEnd>();
-        if (parser.TryConsume<DocumentStart>(out var second))
-        {
-            errors.Add(new Spot(shownName, (int)second.Start.Line, (int)second.Start.Column), "a content file holds one YAML document");
-            return null;
-        }
-        return errors.Count == before ? root : null;
+        public Spot At { get; } = at;
     }
 
     /// <summary>Builds one file's node table from the parser's events.</summary>
@@ -64,9 +92,10 @@ internal static class YamlFiles
     {
         private Dictionary<string, int>? _anchors;
 
-        public int Read()
+        public int Read(int depth)
         {
             var e = parser.Current!;
+            if (depth > MaxDepth && e is SequenceStart or MappingStart) throw new TooDeep(new Spot(nodes.File, Line(e), Column(e)));
             parser.MoveNext();
             switch (e)
             {
@@ -87,7 +116,7 @@ internal static class YamlFiles
                     int node = nodes.Open(NodeKind.List, Line(e), Column(e));
                     Remember(start.Anchor, node);
                     int mark = nodes.Mark;
-                    while (parser.Current is not SequenceEnd) nodes.AddItem(Read());
+                    while (parser.Current is not SequenceEnd) nodes.AddItem(Read(depth + 1));
                     parser.MoveNext();
                     nodes.Close(node, mark);
                     return node;
@@ -99,8 +128,8 @@ internal static class YamlFiles
                     int mark = nodes.Mark;
                     while (parser.Current is not MappingEnd)
                     {
-                        int key = Read();
-                        nodes.AddEntry(mark, key, Read());
+                        int key = Read(depth + 1);
+                        nodes.AddEntry(mark, key, Read(depth + 1));
                     }
                     parser.MoveNext();
                     nodes.Close(node, mark);
@@ -136,6 +165,14 @@ internal static class YamlFiles
 
     public static bool IsNull(YNode node) =>
         node.IsScalar && node.IsPlain && node.Text is "" or "~" or "null" or "Null" or "NULL";
+
+    /// <summary>What a wrong value was, for "found …": its text, nothing, a list of so many items, a mapping.</summary>
+    public static string Describe(YNode node) => node.Kind switch
+    {
+        NodeKind.Scalar => IsNull(node) ? "nothing" : $"\"{node.Text}\"",
+        NodeKind.List => node.Count == 1 ? "a list of 1 item" : $"a list of {node.Count} items",
+        _ => "a mapping",
+    };
 
     public static string Kind(YNode node) => node.Kind switch
     {

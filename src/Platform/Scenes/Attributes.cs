@@ -19,3 +19,13 @@ public sealed class NotSceneDataAttribute : Attribute;
 /// </summary>
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class SceneRecordAttribute : Attribute;
+
+/// <summary>
+/// A text member that names an asset of <see cref="AssetType"/> (a material, an animation graph): the scene's load
+/// looks the asset up and fails, with the member's place, when none of that name exists or its file is broken.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class AssetNameAttribute(Type assetType) : Attribute
+{
+    public Type AssetType { get; } = assetType;
+}

@@ -1,5 +1,6 @@
 // What the renderer draws for an object: a primitive shape, scaled by the transform, in a material.
 using System.Numerics;
+using Nighthouse.Platform.Content.Surfaces;
 
 namespace Nighthouse.Platform.Scenes;
 
@@ -18,7 +19,7 @@ public sealed class MeshRenderer : Component
     [SceneData] public MeshPrimitive Mesh { get; set; } = MeshPrimitive.Box;
 
     /// <summary>Name of a material in content/materials.</summary>
-    [SceneData] public string Material { get; set; } = "default";
+    [SceneData, AssetName(typeof(MaterialDef))] public string Material { get; set; } = "default";
 
     /// <summary>Multiplies the material's colour; lets one material serve several props.</summary>
     [SceneData] public Vector3 Tint { get; set; } = Vector3.One;

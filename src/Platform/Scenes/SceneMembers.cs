@@ -9,13 +9,24 @@ public sealed class SceneMember
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
 
-    internal SceneMember(FieldInfo field) { _field = field; Name = field.Name; Type = field.FieldType; Required = field.IsDefined(typeof(RequiredAttribute)); }
+    internal SceneMember(FieldInfo field) : this(field.Name, field.FieldType, field) => _field = field;
 
-    internal SceneMember(PropertyInfo property) { _property = property; Name = property.Name; Type = property.PropertyType; Required = property.IsDefined(typeof(RequiredAttribute)); }
+    internal SceneMember(PropertyInfo property) : this(property.Name, property.PropertyType, property) => _property = property;
+
+    private SceneMember(string name, Type type, MemberInfo member)
+    {
+        Name = name;
+        Type = type;
+        Required = member.IsDefined(typeof(RequiredAttribute));
+        AssetType = member.GetCustomAttribute<AssetNameAttribute>()?.AssetType;
+    }
 
     public string Name { get; }
     public Type Type { get; }
     public bool Required { get; }
+
+    /// <summary>The kind of asset a text member names, checked when a scene loads (<see cref="AssetNameAttribute"/>).</summary>
+    public Type? AssetType { get; }
 
     /// <summary>A [SceneData] property (whose setter may check the value) rather than a field.</summary>
     public bool IsProperty => _property != null;

@@ -88,7 +88,8 @@ public sealed class StaticMergeTests
             Build(host.World);
             for (int i = 0; i < 3; i++) host.RunFrame();
             var reports = lines.Where(l => l.Contains("lampshade.yaml")).ToList();
-            Assert.Equal("Error: " + Path.Combine(root, "materials", "lampshade.yaml") + ":2:7: 'tile' must be a number", Assert.Single(reports));
+            // Made in code, the object's material was never checked by a load: the renderer reports it and draws on.
+            Assert.Equal("Error: " + Path.GetFileName(root) + "/materials/lampshade.yaml:2:7: tile: expected a number from 0.01 to 100, found \"lots\"", Assert.Single(reports));
             Assert.True(CentreBrightness(host, "plain") > 80, "the object with the bad material is not drawn");
         }
         finally

@@ -15,7 +15,7 @@ public class LoadErrorTests
     [InlineData("transitions:\n  - { from: closed, to: open, when: isopen }", 8, 37, "\"isopen\", which is not a parameter")]
     [InlineData("transitions:\n  - { from: any, to: open, when: [isOpen, \"!Walk\"] }", 8, 43, "\"Walk\", which is not a parameter")]
     [InlineData("transitions:\n  - { from: closed, to: open }", 8, 5, "needs a condition")]
-    [InlineData("transitions:\n  - { from: closed, to: open, when: isOpen, blend: -1 }", 8, 52, "must not be negative")]
+    [InlineData("transitions:\n  - { from: closed, to: open, when: isOpen, blend: -1 }", 8, 52, "a blend time: expected a number of 0 or more, found \"-1\"")]
     [InlineData("default: ajar", 7, 10, "\"ajar\" is not a state")]
     [InlineData("transition: []", 7, 1, "unknown key \"transition\"")]
     public void A_graph_naming_a_missing_state_or_parameter_fails_with_its_file_line_and_column(string tail, int line, int column, string message)
@@ -33,7 +33,7 @@ public class LoadErrorTests
     [InlineData("states: { a: { clip: c } }\nclips: { c: { curves: [ { position: [[0, [0, 0]]] } ] } }", 2, 42, "[x, y, z]")]
     [InlineData("states: { a: { clip: c } }\nclips: { c: { curves: [ { path: Leaf } ] } }", 2, 25, "at least one of")]
     [InlineData("states: { a: {} }\nparameters: { Walk: yes }", 2, 21, "true or false")]
-    [InlineData("states: [a, b]", 1, 9, "must be a mapping")]
+    [InlineData("states: [a, b]", 1, 9, "states: expected a mapping, found a list of 2 items")]
     [InlineData("states: { a: {}\n", 2, 1, "")]
     [InlineData("layers:\n  - { name: Top, states: { a: {} } }", 2, 13, "the first layer is \"Base Layer\"")]
     public void Bad_values_in_a_graph_fail_with_their_place(string text, int line, int column, string message)

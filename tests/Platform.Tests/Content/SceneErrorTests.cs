@@ -89,7 +89,7 @@ public sealed class SceneErrorTests : IDisposable
         {
             "missing material",
             "- name: A\n  mesh: Box\n  material: woood\n",
-            "content/scenes/Bad.yaml:3:13: /A: MeshRenderer.Material: missing asset: no material named woood (content/materials/woood.yaml does not exist)"
+            "content/scenes/Bad.yaml:3:13: /A: MeshRenderer.Material: missing asset: no MaterialDef named woood (content/materials/woood.yaml does not exist)"
         },
         {
             "broken asset",

@@ -74,10 +74,10 @@ public class SpriteRecipeTests
     }
 
     [Theory]
-    [InlineData("layers:\n  - { shape: star, centre: [1, 1] }\n", 2, 14, "unknown shape \"star\"")]
-    [InlineData("layers:\n  - shape: circle\n    centre: [10, 10]\n    radius: -3\n    fill: \"#fff\"\n", 4, 13, "radius must be greater than 0")]
-    [InlineData("layers:\n  - { shape: circle, centre: [10, 10], radius: 3, fill: \"red\" }\n", 2, 57, "must be a colour")]
-    [InlineData("layers:\n  - { shape: circle, centre: [10], radius: 3, fill: \"#fff\" }\n", 2, 30, "must be a pair")]
+    [InlineData("layers:\n  - { shape: star, centre: [1, 1] }\n", 2, 14, "shape: expected one of circle, ellipse, rect, polygon, line, polyline, found \"star\"")]
+    [InlineData("layers:\n  - shape: circle\n    centre: [10, 10]\n    radius: -3\n    fill: \"#fff\"\n", 4, 13, "radius: expected a number greater than 0, found \"-3\"")]
+    [InlineData("layers:\n  - { shape: circle, centre: [10, 10], radius: 3, fill: \"red\" }\n", 2, 57, "fill: expected a colour such as")]
+    [InlineData("layers:\n  - { shape: circle, centre: [10], radius: 3, fill: \"#fff\" }\n", 2, 30, "centre: expected [x, y], found a list of 1 item")]
     [InlineData("layers:\n  - { shape: circle, centre: [10, 10], radius: 3, colour: \"#fff\" }\n", 2, 51, "unknown key \"colour\"")]
     [InlineData("size: [0, 20]\nlayers: []\n", 1, 7, "whole pixels")]
     [InlineData("layers:\n  - { shape: circle, centre: [10, 10], radius: 3 }\n", 2, 5, "needs a fill or a stroke")]

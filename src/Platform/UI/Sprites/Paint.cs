@@ -1,5 +1,6 @@
 // What fills a shape: a colour, a linear or radial gradient, optionally broken up by value noise.
 using System.Numerics;
+using Nighthouse.Platform.Maths;
 
 namespace Nighthouse.Platform.UI.Sprites;
 
@@ -38,28 +39,18 @@ internal sealed class RadialPaint(Vector2 centre, float radius, Vector4[] colors
 /// <summary>Two octaves of smooth value noise that brighten and darken a paint by up to <c>amount</c>.</summary>
 internal sealed class NoisyPaint(Paint inner, float amount, float scale, int seed) : Paint
 {
+    // The lattice repeats every 256 cells, far wider than a sprite at any noise scale.
+    private const int Period = 256;
+
+    private readonly ValueNoise _noise = new(seed);
+
     public override Vector4 At(Vector2 p)
     {
         var c = inner.At(p);
-        float n = 0.65f * Value(p / scale) + 0.35f * Value(p / (scale * 0.4f) + new Vector2(17.3f, 5.1f));
+        var a = p / scale;
+        var b = p / (scale * 0.4f) + new Vector2(17.3f, 5.1f);
+        float n = 0.65f * _noise.Value(a.X, a.Y, Period) + 0.35f * _noise.Value(b.X, b.Y, Period);
         float k = 1f + amount * (n * 2f - 1f);
         return new Vector4(Math.Clamp(c.X * k, 0, 1), Math.Clamp(c.Y * k, 0, 1), Math.Clamp(c.Z * k, 0, 1), c.W);
-    }
-
-    private float Value(Vector2 p)
-    {
-        int x = (int)MathF.Floor(p.X), y = (int)MathF.Floor(p.Y);
-        float fx = p.X - x, fy = p.Y - y;
-        fx = fx * fx * (3 - 2 * fx);
-        fy = fy * fy * (3 - 2 * fy);
-        float a = Hash(x, y), b = Hash(x + 1, y), c = Hash(x, y + 1), d = Hash(x + 1, y + 1);
-        return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
-    }
-
-    private float Hash(int x, int y)
-    {
-        uint h = (uint)(x * 374761393 + y * 668265263 + seed * 144665);
-        h = (h ^ (h >> 13)) * 1274126177u;
-        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
     }
 }

@@ -1,7 +1,7 @@
 // Builds sprites from the recipes in content/sprites/NAME.yaml (shapes, strokes, gradients, noise).
+using System.Globalization;
 using System.Numerics;
 using Nighthouse.Platform.Content;
-using YamlDotNet.RepresentationModel;
 
 namespace Nighthouse.Platform.UI.Sprites;
 
@@ -30,80 +30,80 @@ public sealed class SpriteLoader : IAssetLoader
     /// </summary>
     public object Load(ContentLibrary library, string name, string path)
     {
-        var recipe = ReadRecipe(path, File.ReadAllText(path));
+        var recipe = ReadRecipe(AssetReader.Open(library, path, What));
         return new Sprite(name, recipe.Width, recipe.Height, Task.Run(recipe.Paint));
     }
 
     /// <summary>Parses and rasterises a recipe's text; <paramref name="path"/> is what errors name.</summary>
-    public static Sprite Read(string name, string path, string text) => ReadRecipe(path, text).Rasterise(name);
+    public static Sprite Read(string name, string path, string text) => ReadRecipe(AssetReader.Parse(path, text, What)).Rasterise(name);
 
-    private static SpriteRecipe ReadRecipe(string path, string text)
+    private const string What = "a sprite recipe";
+
+    private static SpriteRecipe ReadRecipe(AssetReader nodes)
     {
-        var nodes = new RecipeNodes(path);
-        var root = nodes.Map(nodes.Load(new StringReader(text), causeMessage: true) ?? throw nodes.ErrorAtStart("the recipe is empty"), "a sprite recipe");
-        nodes.OnlyKeys(root, "a sprite recipe", "size", "layers");
+        var root = nodes.Root;
+        nodes.OnlyKeys(root, What, "size", "layers");
         var recipe = new SpriteRecipe();
-        if (RecipeNodes.Get(root, "size") is { } sizeNode)
+        if (AssetReader.Get(root, "size") is { } sizeNode)
         {
-            var size = nodes.Point(sizeNode, "size");
+            var size = nodes.Vector2(sizeNode, "size");
             if (size.X < 1 || size.Y < 1 || size.X > 1024 || size.Y > 1024 || size.X != MathF.Floor(size.X) || size.Y != MathF.Floor(size.Y))
-                throw nodes.Error(sizeNode, "size must be whole pixels from 1 to 1024");
+                throw nodes.Expected(sizeNode, "size", "whole pixels from 1 to 1024");
             recipe.Width = (int)size.X;
             recipe.Height = (int)size.Y;
         }
-        var layers = nodes.Seq(nodes.Need(root, "layers", "a sprite recipe"), "layers");
+        var layers = nodes.List(nodes.Need(root, "layers", What), "layers");
         var canvasCentre = new Vector2(recipe.Width, recipe.Height) / 2f;
-        foreach (var layerNode in layers) recipe.Layers.Add(ReadLayer(nodes, nodes.Map(layerNode, "a layer"), canvasCentre));
+        foreach (var layerNode in layers.Items) recipe.Layers.Add(ReadLayer(nodes, nodes.Map(layerNode, "a layer"), canvasCentre));
         return recipe;
     }
 
-    private static SpriteLayer ReadLayer(RecipeNodes n, YamlMappingNode map, Vector2 canvasCentre)
+    private static SpriteLayer ReadLayer(AssetReader n, YNode map, Vector2 canvasCentre)
     {
         n.OnlyKeys(map, "a layer", LayerKeys);
         var shapeNode = n.Need(map, "shape", "a layer");
         var kind = n.Text(shapeNode, "shape");
-        float width = RecipeNodes.Get(map, "width") is { } wn ? n.Positive(wn, "width") : 2f;
+        float width = AssetReader.Get(map, "width") is { } wn ? n.Positive(wn, "width") : 2f;
         Shape shape = kind switch
         {
             "circle" => new CircleShape(Centre(n, map), n.Positive(n.Need(map, "radius", "a circle"), "radius")),
             "ellipse" => new EllipseShape(Centre(n, map), Positive(n, n.Need(map, "radii", "an ellipse"), "radii")),
             "rect" => Rect(n, map),
             "polygon" => new PolygonShape(Points(n, n.Need(map, "points", "a polygon"), 3)),
-            "line" => new PolylineShape([n.Point(n.Need(map, "from", "a line"), "from"), n.Point(n.Need(map, "to", "a line"), "to")], width),
+            "line" => new PolylineShape([n.Vector2(n.Need(map, "from", "a line"), "from"), n.Vector2(n.Need(map, "to", "a line"), "to")], width),
             "polyline" => new PolylineShape(Points(n, n.Need(map, "points", "a polyline"), 2), width),
-            _ => throw n.Error(shapeNode, $"unknown shape \"{kind}\" (known: circle, ellipse, rect, polygon, line, polyline)"),
+            _ => throw n.Expected(shapeNode, "shape", "one of circle, ellipse, rect, polygon, line, polyline"),
         };
         bool isLine = kind is "line" or "polyline";
         var layer = new SpriteLayer { Shape = shape, StrokeWidth = width };
-        if (RecipeNodes.Get(map, "fill") is { } fill) layer.Fill = ReadPaint(n, fill, "fill");
-        if (!isLine && RecipeNodes.Get(map, "stroke") is { } stroke) layer.Stroke = ReadPaint(n, stroke, "stroke");
-        if (isLine && RecipeNodes.Get(map, "stroke") is { } lineStroke)
+        if (AssetReader.Get(map, "fill") is { } fill) layer.Fill = ReadPaint(n, fill, "fill");
+        if (!isLine && AssetReader.Get(map, "stroke") is { } stroke) layer.Stroke = ReadPaint(n, stroke, "stroke");
+        if (isLine && AssetReader.Get(map, "stroke") is { } lineStroke)
             throw n.Error(lineStroke, "a line is drawn with \"fill\"; its \"width\" is its thickness");
-        if (RecipeNodes.Get(map, "noise") is { } noise)
+        if (AssetReader.Get(map, "noise") is { } noise)
         {
             var nm = n.Map(noise, "noise");
             n.OnlyKeys(nm, "noise", "amount", "scale", "seed");
-            float amount = RecipeNodes.Get(nm, "amount") is { } a ? n.Number(a, "amount") : 0.2f;
-            float scale = RecipeNodes.Get(nm, "scale") is { } s ? n.Positive(s, "scale") : 8f;
-            int seed = RecipeNodes.Get(nm, "seed") is { } sd ? (int)n.Number(sd, "seed") : 1;
+            float amount = AssetReader.Get(nm, "amount") is { } a ? n.Number(a, "amount") : 0.2f;
+            float scale = AssetReader.Get(nm, "scale") is { } s ? n.Positive(s, "scale") : 8f;
+            int seed = AssetReader.Get(nm, "seed") is { } sd ? (int)n.Number(sd, "seed") : 1;
             if (layer.Fill == null) throw n.Error(noise, "noise needs a fill to vary");
             layer.Fill = new NoisyPaint(layer.Fill, amount, scale, seed);
         }
-        if (RecipeNodes.Get(map, "rotate") is { } rot) layer.Rotate = n.Number(rot, "rotate");
-        layer.Pivot = RecipeNodes.Get(map, "pivot") is { } pv ? n.Point(pv, "pivot") : canvasCentre;
-        if (RecipeNodes.Get(map, "opacity") is { } op)
+        if (AssetReader.Get(map, "rotate") is { } rot) layer.Rotate = n.Number(rot, "rotate");
+        layer.Pivot = AssetReader.Get(map, "pivot") is { } pv ? n.Vector2(pv, "pivot") : canvasCentre;
+        if (AssetReader.Get(map, "opacity") is { } op)
         {
-            layer.Opacity = n.Number(op, "opacity");
-            if (layer.Opacity is < 0 or > 1) throw n.Error(op, "opacity must be from 0 to 1");
+            layer.Opacity = n.Number(op, "opacity", 0f, 1f);
         }
-        if (RecipeNodes.Get(map, "mode") is { } mode)
+        if (AssetReader.Get(map, "mode") is { } mode)
         {
             var m = n.Text(mode, "mode");
             layer.Erase = m switch
             {
                 "erase" => true,
                 "normal" => false,
-                _ => throw n.Error(mode, $"unknown mode \"{m}\" (known: normal, erase)"),
+                _ => throw n.Expected(mode, "mode", "one of normal, erase"),
             };
         }
         if (!layer.Erase && layer.Fill == null && layer.Stroke == null)
@@ -111,22 +111,22 @@ public sealed class SpriteLoader : IAssetLoader
         return layer;
     }
 
-    private static Vector2 Centre(RecipeNodes n, YamlMappingNode map) =>
-        n.Point(RecipeNodes.Get(map, "centre") ?? RecipeNodes.Get(map, "center") ?? throw n.Error(map, "this shape needs \"centre\""), "centre");
+    private static Vector2 Centre(AssetReader n, YNode map) =>
+        n.Vector2(AssetReader.Get(map, "centre") ?? AssetReader.Get(map, "center") ?? n.Need(map, "centre", "this shape"), "centre");
 
-    private static Vector2 Positive(RecipeNodes n, YamlNode node, string what)
+    private static Vector2 Positive(AssetReader n, YNode node, string what)
     {
-        var v = n.Point(node, what);
-        return v.X > 0 && v.Y > 0 ? v : throw n.Error(node, $"{what} must be greater than 0");
+        var v = n.Vector2(node, what);
+        return v.X > 0 && v.Y > 0 ? v : throw n.Expected(node, what, "[x, y] greater than 0");
     }
 
-    private static Shape Rect(RecipeNodes n, YamlMappingNode map)
+    private static Shape Rect(AssetReader n, YNode map)
     {
-        float corner = RecipeNodes.Get(map, "corner") is { } c ? n.Number(c, "corner") : 0f;
-        if (RecipeNodes.Get(map, "min") is { } minNode)
+        float corner = AssetReader.Get(map, "corner") is { } c ? n.Number(c, "corner") : 0f;
+        if (AssetReader.Get(map, "min") is { } minNode)
         {
-            var min = n.Point(minNode, "min");
-            var max = n.Point(n.Need(map, "max", "a rect with min"), "max");
+            var min = n.Vector2(minNode, "min");
+            var max = n.Vector2(n.Need(map, "max", "a rect with min"), "max");
             if (max.X <= min.X || max.Y <= min.Y) throw n.Error(minNode, "a rect's max must lie right of and below its min");
             return new RectShape((min + max) / 2, (max - min) / 2, corner);
         }
@@ -134,37 +134,56 @@ public sealed class SpriteLoader : IAssetLoader
         return new RectShape(Centre(n, map), size / 2, corner);
     }
 
-    private static Vector2[] Points(RecipeNodes n, YamlNode node, int least)
+    private static Vector2[] Points(AssetReader n, YNode node, int least)
     {
-        var seq = n.Seq(node, "points");
-        if (seq.Children.Count < least) throw n.Error(node, $"points needs at least {least} points");
-        return seq.Children.Select(p => n.Point(p, "a point")).ToArray();
+        var list = n.List(node, "points", least);
+        var points = new Vector2[list.Count];
+        for (int i = 0; i < points.Length; i++) points[i] = n.Vector2(list.Item(i), "a point");
+        return points;
     }
 
-    private static Paint ReadPaint(RecipeNodes n, YamlNode node, string what)
+    private static Paint ReadPaint(AssetReader n, YNode node, string what)
     {
-        if (node is YamlScalarNode) return new SolidPaint(n.Color(node, what));
+        if (node.IsScalar) return new SolidPaint(Color(n, node, what));
         var map = n.Map(node, what);
         n.OnlyKeys(map, what, "linear", "radial");
-        if (RecipeNodes.Get(map, "linear") is { } lin)
+        if (AssetReader.Get(map, "linear") is { } lin)
         {
             var m = n.Map(lin, "a linear gradient");
             n.OnlyKeys(m, "a linear gradient", "from", "to", "colors");
-            return new LinearPaint(n.Point(n.Need(m, "from", "a linear gradient"), "from"), n.Point(n.Need(m, "to", "a linear gradient"), "to"), Colors(n, m));
+            return new LinearPaint(n.Vector2(n.Need(m, "from", "a linear gradient"), "from"), n.Vector2(n.Need(m, "to", "a linear gradient"), "to"), Colors(n, m));
         }
-        if (RecipeNodes.Get(map, "radial") is { } rad)
+        if (AssetReader.Get(map, "radial") is { } rad)
         {
             var m = n.Map(rad, "a radial gradient");
             n.OnlyKeys(m, "a radial gradient", "centre", "center", "radius", "colors");
             return new RadialPaint(Centre(n, m), n.Positive(n.Need(m, "radius", "a radial gradient"), "radius"), Colors(n, m));
         }
-        throw n.Error(node, $"{what} must be a colour, {{linear: ...}} or {{radial: ...}}");
+        throw n.Expected(node, what, "a colour, {linear: ...} or {radial: ...}");
     }
 
-    private static Vector4[] Colors(RecipeNodes n, YamlMappingNode m)
+    private static Vector4[] Colors(AssetReader n, YNode m)
     {
-        var seq = n.Seq(n.Need(m, "colors", "a gradient"), "colors");
-        if (seq.Children.Count == 0) throw n.Error(seq, "colors needs at least one colour");
-        return seq.Children.Select(c => n.Color(c, "a colour")).ToArray();
+        var list = n.List(n.Need(m, "colors", "a gradient"), "colors", least: 1);
+        var colors = new Vector4[list.Count];
+        for (int i = 0; i < colors.Length; i++) colors[i] = Color(n, list.Item(i), "a colour");
+        return colors;
+    }
+
+    /// <summary>"#rgb", "#rrggbb" or "#rrggbbaa".</summary>
+    private static Vector4 Color(AssetReader n, YNode node, string what)
+    {
+        var text = node.IsScalar ? node.Text.Trim() : "";
+        if (text.StartsWith('#'))
+        {
+            var hex = text[1..];
+            if (hex.Length == 3) hex = string.Concat(hex.Select(c => $"{c}{c}"));
+            if ((hex.Length == 6 || hex.Length == 8) && uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
+            {
+                if (hex.Length == 6) v = (v << 8) | 0xFF;
+                return new Vector4((v >> 24) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
+            }
+        }
+        throw n.Expected(node, what, "a colour such as \"#a0522d\" or \"#a0522d80\"");
     }
 }

@@ -1,7 +1,8 @@
 // Paints a texture recipe into RGBA pixels: the pattern first, then grime and blood on top.
 using System.Numerics;
+using Nighthouse.Platform.Maths;
 
-namespace Nighthouse.Desktop.Rendering;
+namespace Nighthouse.Platform.Content.Surfaces;
 
 public static class TextureGenerator
 {
@@ -12,7 +13,7 @@ public static class TextureGenerator
     {
         int n = recipe.Size;
         var pixels = new byte[n * n * 4];
-        var noise = new TiledNoise(recipe.Seed);
+        var noise = new ValueNoise(recipe.Seed);
         var splats = BloodSplats(recipe);
         Parallel.For(0, n, y =>
         {
@@ -34,7 +35,7 @@ public static class TextureGenerator
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
-    private static Vector3 Pattern(TextureRecipe r, TiledNoise noise, float u, float v)
+    private static Vector3 Pattern(TextureRecipe r, ValueNoise noise, float u, float v)
     {
         float grain = (noise.Fbm(u, v, 16) - 0.5f) * r.Noise;
         switch (r.Pattern)
@@ -121,7 +122,7 @@ public static class TextureGenerator
         }
     }
 
-    private static Vector3 Wear(TextureRecipe r, TiledNoise noise, List<Splat> splats, float u, float v, Vector3 c)
+    private static Vector3 Wear(TextureRecipe r, ValueNoise noise, List<Splat> splats, float u, float v, Vector3 c)
     {
         if (r.Grime > 0)
         {
@@ -169,7 +170,7 @@ public static class TextureGenerator
         return list;
     }
 
-    private static float Crack(TiledNoise noise, float u, float v)
+    private static float Crack(ValueNoise noise, float u, float v)
     {
         // Thin dark lines where the noise crosses its middle value.
         float n = noise.Fbm(u + 0.5f, v, 3, 4);

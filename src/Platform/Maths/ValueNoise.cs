@@ -1,11 +1,12 @@
-// Value noise that wraps at whole-number periods, so generated textures tile without seams.
-namespace Nighthouse.Desktop.Rendering;
+// Value noise that wraps at whole-number periods, so generated textures tile without seams; sprites vary their paint with it.
+namespace Nighthouse.Platform.Maths;
 
-internal sealed class TiledNoise
+/// <summary>Smooth seeded noise on a lattice of 256 × 256 cells; read-only once made, so painting threads may share one.</summary>
+public sealed class ValueNoise
 {
     private readonly int[] _perm = new int[512];
 
-    public TiledNoise(int seed)
+    public ValueNoise(int seed)
     {
         var rng = new Random(seed);
         var p = Enumerable.Range(0, 256).ToArray();

@@ -1,8 +1,8 @@
 // Generated textures repeat across a surface, so their opposite edges must meet without a visible seam.
 using System.Numerics;
-using Nighthouse.Desktop.Rendering;
+using Nighthouse.Platform.Content.Surfaces;
 
-namespace Nighthouse.Desktop.Tests.Rendering;
+namespace Nighthouse.Platform.Tests.Content;
 
 public sealed class ProceduralTextureTests
 {
