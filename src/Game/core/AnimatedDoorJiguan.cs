@@ -1,5 +1,4 @@
 // A door, lid or curtain driven by its animation controller: each operation flips isDoorOpen and the controller's bool.
-using Nighthouse.Platform.Animation;
 
 namespace Nighthouse.Game;
 

@@ -1,8 +1,4 @@
 // The base of every mechanism: the kind it requires, its code, and the item and keypad paths to its action.
-using Nighthouse.Platform.Application;
-using Nighthouse.Platform.Physics;
-using Nighthouse.Platform.Scenes;
-using Nighthouse.Platform.Timing;
 using static Nighthouse.Game.JiguanManager;
 
 namespace Nighthouse.Game;

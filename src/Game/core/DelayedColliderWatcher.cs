@@ -1,26 +1,27 @@
 // A delayed collider watcher: holds a collider off, and while a watched flag holds, enables it again a moment later.
-using Nighthouse.Platform.Physics;
-using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Game;
 
-public abstract class DelayedColliderWatcher : Behaviour
+/// <summary>
+/// A class is one row: its constructor names the field holding the collider, the flag it watches and the wait, e.g.
+/// <c>base(w =&gt; w.colder, w =&gt; w.woshixiangzi is { isDoorOpen: true })</c>.
+/// </summary>
+public abstract class DelayedColliderWatcher<TSelf> : FlagWatcher<TSelf> where TSelf : DelayedColliderWatcher<TSelf>
 {
-    /// <summary>The collider held off until the watched mechanism has opened (the class's own field).</summary>
-    protected abstract Collider? Held { get; }
+    private readonly Func<TSelf, Collider?> _held;
+    private readonly float _delay;
 
-    /// <summary>Seconds between a frame that sees the flag and the collider coming back.</summary>
-    protected virtual float Delay => 1f;
+    /// <param name="held">the collider kept off until the watched mechanism has opened</param>
+    /// <param name="delay">seconds between a frame that sees the flag and the collider coming back</param>
+    protected DelayedColliderWatcher(Func<TSelf, Collider?> held, Func<TSelf, bool> watched, float delay = 1f) : base(watched)
+    {
+        _held = held;
+        _delay = delay;
+    }
 
-    /// <summary>The flag of the watched mechanism, read every frame.</summary>
-    protected abstract bool Watched { get; }
-
-    protected sealed override void OnStart() => RoomTerms.Switch(Held, false);
+    private protected sealed override void HoldBack() => RoomTerms.Switch(_held(Self), false);
 
     // A new routine every frame the flag holds: the collider comes back one delay after the first such frame,
     // and keeps being switched on for as long as the flag holds and one delay after.
-    protected sealed override void OnFrame()
-    {
-        if (Watched) StartRoutine(RoomTerms.SwitchLater(Held, true, Delay));
-    }
+    private protected sealed override void LetGo() => StartRoutine(RoomTerms.SwitchLater(_held(Self), true, _delay));
 }

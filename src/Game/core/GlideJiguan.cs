@@ -1,5 +1,4 @@
 // A prop that slides out and back: each operation flips isOpen, and every frame it glides towards where that puts it.
-using System.Numerics;
 
 namespace Nighthouse.Game;
 

@@ -1,5 +1,4 @@
 // A mechanism that shows a hidden object when operated: a socket's switch, a panel's content, a holder's roll.
-using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Game;
 

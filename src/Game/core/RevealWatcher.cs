@@ -1,39 +1,31 @@
 // Keeps an object hidden until a watched flag holds, then shows it; nothing hides it again.
-using Nighthouse.Platform.Application;
-using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Game;
 
 /// <summary>
-/// <see cref="Content"/> is hidden before the first frame and shown in every frame in which <see cref="Watched"/>
-/// holds, with the log line <see cref="SeenLine"/> when the class has one.
+/// A class is one row: its constructor names the field holding the object, the flag it watches and, if it has one,
+/// the log line written on every frame that shows the object, e.g. <c>base(w =&gt; w.shu, w =&gt; w.open is { isOpen: true })</c>.
 /// </summary>
-public abstract class RevealWatcher : Behaviour
+public abstract class RevealWatcher<TSelf> : FlagWatcher<TSelf> where TSelf : RevealWatcher<TSelf>
 {
-    /// <summary>The object it keeps hidden (the class's own field).</summary>
-    protected abstract GameObject? Content { get; }
+    private readonly Func<TSelf, GameObject?> _content;
+    private readonly string? _seenLine;
 
-    /// <summary>Read every frame: the watched mechanism has opened, moved or been used.</summary>
-    protected abstract bool Watched { get; }
-
-    /// <summary>Written on every frame that shows the content; none by default.</summary>
-    protected virtual string? SeenLine => null;
-
-    protected sealed override void OnStart()
+    /// <param name="content">the object kept hidden</param>
+    /// <param name="seenLine">written on every frame that shows the content; none by default</param>
+    protected RevealWatcher(Func<TSelf, GameObject?> content, Func<TSelf, bool> watched, string? seenLine = null) : base(watched)
     {
-        Content?.SetActive(false);
-        SetUp();
+        _content = content;
+        _seenLine = seenLine;
     }
 
-    /// <summary>The class's own steps before its first frame, after the content is hidden.</summary>
-    protected virtual void SetUp()
-    {
-    }
+    private protected GameObject? Content => _content(Self);
 
-    protected sealed override void OnFrame()
+    private protected override void HoldBack() => Content?.SetActive(false);
+
+    private protected sealed override void LetGo()
     {
-        if (!Watched) return;
         Content?.SetActive(true);
-        if (SeenLine != null) Log.Write(SeenLine);
+        if (_seenLine != null) Log.Write(_seenLine);
     }
 }

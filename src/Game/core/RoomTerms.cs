@@ -1,11 +1,5 @@
 // Small steps the room mechanisms share: glide, swing, the door sound, the switch pulse, switching colliders.
-using System.Numerics;
-using Nighthouse.Platform.Animation;
-using Nighthouse.Platform.Audio;
 using Nighthouse.Platform.Maths;
-using Nighthouse.Platform.Physics;
-using Nighthouse.Platform.Scenes;
-using Nighthouse.Platform.Timing;
 
 namespace Nighthouse.Game;
 

@@ -1,7 +1,4 @@
 // A piece another mechanism releases: once isMove is set it glides to its moved place for good, its sound switched on.
-using System.Numerics;
-using Nighthouse.Platform.Audio;
-using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Game;
 

@@ -1,5 +1,4 @@
 // A leaf that swings open and shut: each operation flips isOpen, and every frame it swings towards that rotation.
-using System.Numerics;
 using Nighthouse.Platform.Maths;
 
 namespace Nighthouse.Game;

@@ -1,6 +1,4 @@
 // A switch: each operation flips the class's flag, pulses "ClickSwitch" on its controller and clears its kind.
-using Nighthouse.Platform.Animation;
-using Nighthouse.Platform.Timing;
 
 namespace Nighthouse.Game;
 

@@ -1,8 +1,4 @@
 // The test room's plain mechanism: each action moves a part by an offset and back, like a door or a lid.
-using System.Numerics;
-using Nighthouse.Platform.Application;
-using Nighthouse.Platform.Audio;
-using Nighthouse.Platform.Scenes;
 using static Nighthouse.Game.JiguanManager;
 
 namespace Nighthouse.Game;

@@ -1,5 +1,4 @@
 // A mechanism whose every operation inverts one flag: doors, lids, sliding props, swinging leaves, switches.
-using Nighthouse.Platform.Audio;
 
 namespace Nighthouse.Game;
 

@@ -1,11 +1,5 @@
 // The steps every chaser shares: flatten-face-measure, the strike/chase/rest rules, the walking sound and the strike.
-using System.Numerics;
-using Nighthouse.Platform.Animation;
-using Nighthouse.Platform.Application;
-using Nighthouse.Platform.Audio;
 using Nighthouse.Platform.Navigation;
-using Nighthouse.Platform.Scenes;
-using Nighthouse.Platform.Timing;
 
 namespace Nighthouse.Game;
 

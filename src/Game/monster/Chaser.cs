@@ -1,9 +1,5 @@
 // What every chaser of the house shares: its set-up, the target it flattens and faces, the walking sound and the strike.
-using System.Numerics;
-using Nighthouse.Platform.Animation;
-using Nighthouse.Platform.Audio;
 using Nighthouse.Platform.Navigation;
-using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Game;
 

@@ -1,5 +1,4 @@
 // The chasers with a rest rule: strike within 1 m, walk within the chase range, rest beyond it.
-using System.Numerics;
 
 namespace Nighthouse.Game;
 

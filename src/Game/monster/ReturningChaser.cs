@@ -1,7 +1,4 @@
 // The chase of the monsters that turn back: the main one and the bathroom's differ only in their return volume and wait.
-using System.Numerics;
-using Nighthouse.Platform.Scenes;
-using Nighthouse.Platform.Timing;
 
 namespace Nighthouse.Game;
 

@@ -1,7 +1,4 @@
 // The church's monster: follows the player from any distance, and once the wood gun hits it, hangs pinned on the gun.
-using System.Numerics;
-using Nighthouse.Platform.Application;
-using Nighthouse.Platform.Physics;
 
 namespace Nighthouse.Game;
 

@@ -1,5 +1,4 @@
 // The living room's monster: never retreats, and chases only within 3 m.
-using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Game;
 

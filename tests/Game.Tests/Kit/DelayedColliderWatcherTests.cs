@@ -32,7 +32,7 @@ public class DelayedColliderWatcherTests
     [Fact]
     public void Every_delayed_collider_watcher_class_has_a_row()
     {
-        Coverage.AssertRows(typeof(DelayedColliderWatcher), Rows.Keys);
+        Coverage.AssertRows(typeof(DelayedColliderWatcher<>), Rows.Keys);
     }
 
     [Theory]

@@ -7,13 +7,12 @@ using static Nighthouse.Game.Tests.Monster.MonsterFixture;
 namespace Nighthouse.Game.Tests.Kit;
 
 /// <summary>A display on a flag the test sets, standing for the box a room's display watches.</summary>
-public sealed class FixtureDisplay : ProximityDisplay
+public sealed class FixtureDisplay : ProximityDisplay<FixtureDisplay>
 {
     public GameObject? shown;
     public bool used;
 
-    protected override GameObject? Content => shown;
-    protected override bool Armed => used;
+    public FixtureDisplay() : base(d => d.shown, d => d.used) { }
 }
 
 public class ProximityDisplayTests
@@ -36,7 +35,7 @@ public class ProximityDisplayTests
     [Fact]
     public void Every_proximity_display_class_has_a_row()
     {
-        Coverage.AssertRows(typeof(ProximityDisplay), Rows.Keys);
+        Coverage.AssertRows(typeof(ProximityDisplay<>), Rows.Keys);
     }
 
     [Theory]
@@ -50,7 +49,7 @@ public class ProximityDisplayTests
         var volume = Volume(host.World, "Volume", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
         Action use = () => { };
         host.World.BeginDeferredWake();
-        var display = (ProximityDisplay)volume.AddComponent(row.Type);
+        var display = (Behaviour)volume.AddComponent(row.Type);
         use = row.Wire(display, host.World, content);
         host.World.EndDeferredWake();
         var player = Mover(host.World, "Player", "Player", new Vector3(5f, 1f, 0f));
@@ -61,16 +60,16 @@ public class ProximityDisplayTests
         // Inside, but nothing used yet; then a stranger's visit changes nothing.
         player.Transform.Position = new Vector3(0f, 1f, 0f);
         host.Frames(3);
-        Assert.True(display.Chufa);
+        Assert.True((bool)KitRig.Get(display, "chufa")!);
         Assert.False(content.ActiveSelf);
         use();
         host.Frames(1);
         Assert.True(content.ActiveSelf);
-        Assert.True(log.Count(ProximityDisplay.Line) >= 1);
+        Assert.True(log.Count(FixtureDisplay.Line) >= 1);
 
         player.Transform.Position = new Vector3(5f, 1f, 0f);
         host.Frames(3);
-        Assert.False(display.Chufa);
+        Assert.False((bool)KitRig.Get(display, "chufa")!);
         Assert.False(content.ActiveSelf);
         stranger.Transform.Position = new Vector3(0f, 1f, 0f);
         host.Frames(3);

@@ -5,14 +5,12 @@ using Nighthouse.Platform.Scenes;
 namespace Nighthouse.Game.Tests.Kit;
 
 /// <summary>A watcher with a log line, as a room's code hint has, on a flag the test sets.</summary>
-public sealed class LoggingWatcher : RevealWatcher
+public sealed class LoggingWatcher : RevealWatcher<LoggingWatcher>
 {
     public GameObject? hint;
     public bool seen;
 
-    protected override GameObject? Content => hint;
-    protected override bool Watched => seen;
-    protected override string? SeenLine => "player";
+    public LoggingWatcher() : base(w => w.hint, w => w.seen, "player") { }
 }
 
 public class RevealWatcherTests
@@ -42,7 +40,7 @@ public class RevealWatcherTests
     [Fact]
     public void Every_reveal_watcher_class_has_a_row()
     {
-        Coverage.AssertRows(typeof(RevealWatcher), Rows.Keys, Coverage.ClassesOn(typeof(ProximityDisplay)).ToArray());
+        Coverage.AssertRows(typeof(RevealWatcher<>), Rows.Keys, Coverage.ClassesOn(typeof(ProximityDisplay<>)).ToArray());
     }
 
     [Theory]

@@ -1,7 +1,4 @@
 // The joke box: frozen until operated once; then it springs, plays its tune, and the item inside is reachable.
-using Nighthouse.Platform.Animation;
-using Nighthouse.Platform.Audio;
-using Nighthouse.Platform.Physics;
 
 namespace Nighthouse.Game;
 

@@ -1,6 +1,4 @@
 // The cup: each operation slides it out along the world z axis or back; it hides part of the chest's code.
-using System.Numerics;
-using Nighthouse.Platform.Audio;
 
 namespace Nighthouse.Game;
 

@@ -1,7 +1,4 @@
 // The bed: operated once, it lifts its mattress; 2 s later the key it hid becomes reachable and its monster set wakes.
-using Nighthouse.Platform.Animation;
-using Nighthouse.Platform.Scenes;
-using Nighthouse.Platform.Timing;
 
 namespace Nighthouse.Game;
 

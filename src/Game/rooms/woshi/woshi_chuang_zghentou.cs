@@ -1,6 +1,4 @@
 // The pillow: each operation slides it off its place along the world z axis or back; it hides the clown's nose.
-using System.Numerics;
-using Nighthouse.Platform.Audio;
 
 namespace Nighthouse.Game;
 

@@ -1,7 +1,4 @@
 // The chapter door: five doors share it; its grandparent's name says which chapter flag and monster group it opens.
-using Nighthouse.Platform.Animation;
-using Nighthouse.Platform.Application;
-using Nighthouse.Platform.Audio;
 
 namespace Nighthouse.Game;
 

@@ -1,5 +1,4 @@
 // A plain animated door: each operation flips its controller's "isOpen", with the door sound.
-using Nighthouse.Platform.Audio;
 
 namespace Nighthouse.Game;
 

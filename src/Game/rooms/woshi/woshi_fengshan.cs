@@ -1,6 +1,4 @@
 // The ceiling fan: turns while its switch says so and cannot be targeted then; stopped, it shows its contents.
-using System.Numerics;
-using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Game;
 

@@ -1,5 +1,4 @@
 // The fan's switch socket: operated once, it shows the switch and stops being a target a second later.
-using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Game;
 

@@ -1,6 +1,4 @@
 // The cabinet door: each operation swings it towards its open angles or back to where it stood.
-using Nighthouse.Platform.Audio;
-using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Game;
 

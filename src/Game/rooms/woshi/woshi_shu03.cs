@@ -1,5 +1,4 @@
 // The book that hides the bathroom key: operated once, it jumps to its marker and stops being a target.
-using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Game;
 

@@ -1,7 +1,4 @@
 // The chest: opened once (by code or item), its lock object goes, the lid lifts and its opening sound plays.
-using Nighthouse.Platform.Animation;
-using Nighthouse.Platform.Application;
-using Nighthouse.Platform.Audio;
 
 namespace Nighthouse.Game;
 
