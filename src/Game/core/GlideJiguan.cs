@@ -25,7 +25,7 @@ public abstract class GlideJiguan : ToggleJiguan
     /// <summary>Whether the glide heads for the moved-out place: the flag, unless the class keeps a second one.</summary>
     protected virtual bool Moved => isOpen;
 
-    protected Vector3 StartPosition => startPosition;
+    /// <summary>For a class that pulls the prop out by a second glide of its own (a drawer freed by another mechanism).</summary>
     protected Vector3 MovePosition => movePosition;
 
     private protected override void WireUp()

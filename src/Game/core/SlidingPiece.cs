@@ -30,8 +30,6 @@ public abstract class SlidingPiece : Behaviour
     /// <summary>Whether the piece starts released (from a chapter flag); false by default.</summary>
     protected virtual bool ReleasedAtStart => false;
 
-    protected Vector3 StartPosition => startPosition;
-
     protected sealed override void OnStart()
     {
         isMove = ReleasedAtStart;

@@ -5,8 +5,7 @@ namespace Nighthouse.Game;
 /// <summary>
 /// Each operation inverts <see cref="Flag"/>, lets the class and then its family base act on the new value, clears the
 /// kind if the class says so and plays the door sound if the class has one. All of it happens inside the one call, so
-/// the order among these steps shows nowhere. Abstract, so no lookup of one room
-/// class ever finds another.
+/// the order among these steps shows nowhere. Abstract, so no lookup of one room class ever finds another.
 /// </summary>
 public abstract class ToggleJiguan : BaseJiguan
 {
