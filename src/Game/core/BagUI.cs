@@ -9,6 +9,9 @@ public class BagUI : Behaviour
     [Required] public GameObject? ItemHappenButton;
     public int selectItemIndex = -1;
 
+    /// <summary>The object holding the items' names in the interface languages; without it a cell shows the item object's name.</summary>
+    public GameObject? itemNames;
+
     public void initBagData()
     {
         for (int i = 0; i < BagCellList.Count; i++)
@@ -40,11 +43,20 @@ public class BagUI : Behaviour
         cell.keyData = data;
         if (cell.dataName != null)
         {
-            cell.dataName.Text = data.Name;
+            cell.dataName.Text = NameOf(data);
             var picture = cell.dataName.Transform.Parent?.GameObject.GetComponent<Platform.UI.Image>();
             if (picture != null) picture.Sprite = data.钥匙的图片;
         }
         cell.cellImage?.GameObject.SetActive(true);
+    }
+
+    private string NameOf(KeyObject item) => ItemName.Of(item, itemNames);
+
+    /// <summary>Writes the held items' names again (the options' language changed).</summary>
+    public void RefreshNames()
+    {
+        foreach (var cell in BagCellList)
+            if (cell?.keyData != null && cell.dataName != null) cell.dataName.Text = NameOf(cell.keyData);
     }
 
     /// <summary>A cell's button: chooses it and shows the use button.</summary>

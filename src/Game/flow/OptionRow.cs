@@ -93,6 +93,7 @@ public class OptionRow : Behaviour
     {
         SystemLanguages.Apply(name == Settings.SystemLanguageName ? null : name);
         foreach (var text in world.AllComponents<LocalizeUITextArea>().ToList()) text.Apply();
+        foreach (var bag in world.AllComponents<BagUI>().ToList()) bag.RefreshNames();
     }
 
     private void Refresh()

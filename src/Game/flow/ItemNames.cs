@@ -1,0 +1,38 @@
+// The bag's item names in every interface language: one ItemName per item kind, all on one holder object.
+using Nighthouse.Platform.Application;
+using Nighthouse.Platform.Scenes;
+using static Nighthouse.Game.JiguanManager;
+
+namespace Nighthouse.Game;
+
+/// <summary>One item kind's name in the six languages (scene data, chosen as a localised label chooses its text).</summary>
+public class ItemName : Behaviour
+{
+    public JiguanKeyType kind;
+    public string strEn = "";
+    public string strJp = "";
+    public string strZh = "";
+    public string strZhCn = "";
+    public string strZhTw = "";
+    public string strKo = "";
+
+    /// <summary>English outside the six languages; the three Chinese texts are kept apart.</summary>
+    public string For(SystemLanguage language) => language switch
+    {
+        SystemLanguage.Japanese => strJp,
+        SystemLanguage.Chinese => strZh,
+        SystemLanguage.ChineseSimplified => strZhCn,
+        SystemLanguage.ChineseTraditional => strZhTw,
+        SystemLanguage.Korean => strKo,
+        _ => strEn,
+    };
+
+    /// <summary>The item's name in the interface language from the names on a holder; the object's own name when its kind has none.</summary>
+    public static string Of(KeyObject item, GameObject? holder)
+    {
+        if (holder != null)
+            foreach (var entry in holder.GetComponents<ItemName>())
+                if (entry.kind == item.KeyType) return entry.For(App.Language);
+        return item.Name;
+    }
+}
