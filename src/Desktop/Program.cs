@@ -25,6 +25,7 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.WriteIconPath != null || options.InstallDesktopEntry) return Install(options);
 
         using var logFile = new LogFile(LogFile.DefaultPath());
         // A scripted run prints the log in the driver's form; until the driver attaches, start-up lines take that form too.
@@ -43,6 +44,21 @@ public static class Program
             ScriptDriver.StartupLog = startup;
             return GameLaunch.Run(options, NighthouseGame.Module, Console.Out);
         }
+    }
+
+    private static int Install(LaunchOptions options)
+    {
+        using var console = ConsoleLog.Attach(Console.Error);
+        Window.RaylibLog.Install();
+        string root;
+        try { root = options.ContentRoot ?? Platform.Content.ContentLibrary.FindRoot(); }
+        catch (DirectoryNotFoundException ex)
+        {
+            Console.Error.WriteLine($"nighthouse: {ex.Message}");
+            return 2;
+        }
+        if (options.WriteIconPath != null) return Packaging.DesktopEntry.WriteIcon(root, options.WriteIconPath) ? 0 : 1;
+        return Packaging.DesktopEntry.Install(root);
     }
 
     private static IDisposable DriverStyleLog(TextWriter output) => Log.Attach((level, text) => output.WriteLine(ScriptDriver.LogLine(level, text)));

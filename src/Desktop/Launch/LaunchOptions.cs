@@ -26,6 +26,12 @@ public sealed class LaunchOptions
     /// <summary>Load the first scene, present one frame, print the time it took and exit.</summary>
     public bool BenchStartup { get; set; }
 
+    /// <summary>Paint the game's icon from its sprite recipe into this PNG file and exit (the publish step uses it).</summary>
+    public string? WriteIconPath { get; set; }
+
+    /// <summary>Add the game to the user's application menu (a desktop entry and the icon) and exit.</summary>
+    public bool InstallDesktopEntry { get; set; }
+
     /// <summary>An option: its name, the word for its value (null for a flag), and what it sets; a problem text refuses the command line.</summary>
     private sealed record Option(string Name, string? Value, Func<LaunchOptions, string?, string?> Apply)
     {
@@ -42,6 +48,8 @@ public sealed class LaunchOptions
         new("--seed", "N", SetSeed),
         Text("--content", "DIR", "a folder", (o, v) => o.ContentRoot = v),
         Flag("--bench-startup", o => o.BenchStartup = true),
+        Text("--write-icon", "FILE", "a file", (o, v) => o.WriteIconPath = v),
+        Flag("--install-desktop-entry", o => o.InstallDesktopEntry = true),
         Flag("--help", o => o.ShowHelp = true) with { Alias = "-h", InUsage = false },
     ];
 

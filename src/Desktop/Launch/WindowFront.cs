@@ -17,7 +17,8 @@ internal sealed class WindowFront : RunFront
 
     protected override IFrameHost Host => Window;
 
-    public override string? Problem() => DisplayCheck.Problem();
+    // A missing system library would otherwise end in the native loader's error, or a crash inside raylib.
+    public override string? Problem() => DisplayCheck.Problem() ?? NativeCheck.Problem();
 
     // The interface face is found and read on another core while the content is read and the window opens.
     public override void Prepare() => Fonts.FontPrefetch.Start(App.Language);
@@ -27,6 +28,7 @@ internal sealed class WindowFront : RunFront
         _host = new DesktopHost(scenes, contentRoot, seed: options.Seed, game: scenes.Game);
         // A scripted run always opens at the same size when the screen allows, whatever the last play left.
         _host.FitToScreen(options.ScriptPath == null ? Settings.Current : new Settings());
+        Packaging.DesktopEntry.SetWindowIcon(contentRoot);
         StartupClock.Mark("window open");
         // The sound device opens once, at start-up: its first sound comes about a second after it opens.
         _audio = RaylibAudioOutput.Create();
