@@ -139,5 +139,11 @@ public sealed class DesktopInput : IDesktopInput, IDisposable
         foreach (var key in f.Keys) input.QueueKey(key);
     }
 
-    public void Dispose() => _latch?.Dispose();
+    /// <summary>Frees the cursor if this input captured it (the window outlives the host), and closes the latch's connection.</summary>
+    public void Dispose()
+    {
+        if (MouseCaptured && Raylib.IsWindowReady()) Raylib.EnableCursor();
+        MouseCaptured = false;
+        _latch?.Dispose();
+    }
 }

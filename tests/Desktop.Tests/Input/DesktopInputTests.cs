@@ -66,6 +66,25 @@ public class DesktopInputTests
     }
 
     [Fact]
+    public void A_tap_no_frame_saw_held_begins_in_one_frame_ends_in_the_next_and_presses_its_button_once()
+    {
+        var (host, input, device, _) = Make();
+        using var _h = host;
+        var rec = host.World.CreateObject("rec").AddComponent<ClickRecorder>();
+        UiFixture.Button(UiFixture.Canvas(host.World), "b", 640, 360, 200, 100, rec);
+        var seen = new List<Touch>();
+        host.World.Input.AddFrameHook(100, () => seen.AddRange(host.World.Input.Touches));
+        device.Mouse = new Vector2(640, 360);
+        device.LeftTap = true;
+        Step(host, input, device);
+        device.LeftTap = false;
+        Step(host, input, device);
+        Step(host, input, device);
+        Assert.Equal(new[] { new Touch(0, new(640, 360), TouchPhase.Began), new Touch(0, new(640, 360), TouchPhase.Ended) }, seen);
+        Assert.Equal(new[] { "hit" }, rec.Calls);
+    }
+
+    [Fact]
     public void Keys_hold_the_joystick_only_while_they_change_so_the_drivers_axis_is_kept()
     {
         var (host, input, device, reader) = Make();
