@@ -50,7 +50,14 @@ public static class GameLaunch
             return ScriptDriver.ExitScriptError;
         }
         StartupClock.Mark("content read");
-        var host = front.Open(scenes, root, options);
+        IFrameHost host;
+        try { host = front.Open(scenes, root, options); }
+        catch (Window.WindowUnavailableException ex)
+        {
+            // Any way the window fails to open ends as having no display does.
+            Console.Error.WriteLine(ex.Message);
+            return ExitNoDisplay;
+        }
         host.World.Audio.MasterVolume = Settings.Current.AudioVolume;
         host.World.Audio.MusicVolume = Settings.Current.MusicVolume;
         var play = options.BenchStartup ? Play.BenchStartup : script != null ? Play.Script : Play.Unscripted;

@@ -27,7 +27,7 @@ public sealed class DesktopHost : IFrameHost, IDisposable
     /// <summary>Opens the window for <paramref name="game"/> (null: the runtime alone). Check <see cref="DisplayCheck.Problem"/> first: without a display the native library aborts.</summary>
     public DesktopHost(ISceneProvider? scenes = null, string? contentRoot = null, RenderSettings? settings = null, int seed = 0, GameModule? game = null)
     {
-        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
+        if (DisplayCheck.Problem() is { } problem) throw new WindowUnavailableException(problem);
         _core = new HeadlessHost(scenes, seed, game);
         bool acquired = false;
         try

@@ -60,7 +60,7 @@ internal static class NativeWindow
             // No CloseWindow here: with no context it would call into GL that was never loaded.
             Thread.Sleep(100 * attempt);
         }
-        throw new InvalidOperationException("the window did not open: " + (said.Count == 0 ? "raylib said nothing" : string.Join("; ", said)));
+        throw new WindowUnavailableException("nighthouse: the window did not open: " + (said.Count == 0 ? "raylib said nothing" : string.Join("; ", said)));
     }
 
     public static void Resize(int width, int height)
