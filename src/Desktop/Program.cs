@@ -27,7 +27,7 @@ public static class Program
         }
         if (options.WriteIconPath != null || options.InstallDesktopEntry) return Install(options);
 
-        using var logFile = new LogFile(LogFile.DefaultPath());
+        using var logFile = LogFile.OpenDefault();
         // A scripted run prints the log in the driver's form; until the driver attaches, start-up lines take that form too.
         using (var startup = options.ScriptPath != null ? DriverStyleLog(Console.Out) : null)
         using (var console = options.ScriptPath == null ? ConsoleLog.Attach(Console.Out) : null)

@@ -89,7 +89,8 @@ public sealed class Settings
     /// <summary>settings.json beside the executable and in the user's config folder.</summary>
     public static Settings LoadDefault()
     {
-        var user = Path.Combine(UserFolders.Config(), FileName);
+        // With no home there is no user file: nothing is read from, or saved to, a folder others may write.
+        var user = UserFolders.Config() is { } folder ? Path.Combine(folder, FileName) : null;
         var settings = Load(Path.Combine(AppContext.BaseDirectory, FileName), user);
         settings.UserFile = user;
         return settings;
@@ -100,6 +101,11 @@ public sealed class Settings
         string text;
         try
         {
+            if (Directory.Exists(path))
+            {
+                Log.Warning($"settings {path}: is a folder, not a file; skipped");
+                return;
+            }
             if (!File.Exists(path)) return;
             text = File.ReadAllText(path);
         }

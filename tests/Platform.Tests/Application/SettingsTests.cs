@@ -175,4 +175,23 @@ public class SettingsTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_settings_path_that_is_a_folder_is_skipped_with_a_warning()
+    {
+        var folder = Directory.CreateTempSubdirectory("nighthouse-settings-").FullName;
+        try
+        {
+            var warnings = new List<string>();
+            var settings = new Settings();
+            using (Log.Attach((level, text) => { if (level == LogLevel.Warning) warnings.Add(text); }))
+                settings.ApplyFile(folder);
+            Assert.Equal($"settings {folder}: is a folder, not a file; skipped", Assert.Single(warnings));
+            Assert.Equal(new Settings().Seed, settings.Seed);
+        }
+        finally
+        {
+            Directory.Delete(folder);
+        }
+    }
 }
