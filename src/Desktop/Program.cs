@@ -11,6 +11,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before anything formats a number: a malformed locale must not reach the runtime's culture lookup.
+        SystemLanguages.PinInvariantCulture();
         // Log lines are often Chinese or Japanese: write them as UTF-8, unchanged, without a byte-order mark.
         Console.OutputEncoding = new UTF8Encoding(false);
         var options = LaunchOptions.Parse(args, out var problem);

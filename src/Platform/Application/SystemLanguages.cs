@@ -1,23 +1,54 @@
-// The system language from the environment (LC_ALL, LC_MESSAGES, LANG, then the .NET culture) or a name given on the command line.
+// The system language from the environment (LC_ALL, LC_MESSAGES, LANG, then the system's culture) or a name given on the command line.
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Nighthouse.Platform.Application;
 
-public static class SystemLanguages
+public static partial class SystemLanguages
 {
-    /// <summary>The first locale variable that is set wins, as the C library decides; "C" and "POSIX" mean English.</summary>
-    public static SystemLanguage Detect(Func<string, string?> environment, CultureInfo culture)
+    /// <summary>
+    /// The first locale variable that is set wins, as the C library decides; "C" and "POSIX" mean English. A value
+    /// that is no locale name ("@@@", "en_US.UTF-8@@") means English too, as it does to the C library, and
+    /// <paramref name="warn"/> hears of it.
+    /// </summary>
+    public static SystemLanguage Detect(Func<string, string?> environment, CultureInfo culture, Action<string>? warn = null)
     {
         foreach (var variable in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
             var value = environment(variable);
-            if (!string.IsNullOrWhiteSpace(value)) return FromLocale(value);
+            if (string.IsNullOrWhiteSpace(value)) continue;
+            if (IsLocaleName(value)) return FromLocale(value);
+            warn?.Invoke($"the locale \"{value}\" ({variable}) is not a locale name like en_US.UTF-8: using English");
+            return SystemLanguage.English;
         }
         return string.IsNullOrEmpty(culture.Name) ? SystemLanguage.English : FromLocale(culture.Name);
     }
 
-    public static SystemLanguage DetectFromProcess() =>
-        Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
+    /// <summary>
+    /// The environment's language. The process culture is never asked on Linux: .NET builds it from the same
+    /// variables and a malformed one ends the process inside the runtime, beyond any handler.
+    /// </summary>
+    public static SystemLanguage DetectFromProcess(Action<string>? warn = null) =>
+        Detect(Environment.GetEnvironmentVariable,
+            OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? CultureInfo.InstalledUICulture : CultureInfo.InvariantCulture, warn);
+
+    /// <summary>language[_TERRITORY][.codeset][@modifier] (also with '-' and script subtags, as in zh-Hant-TW), C or POSIX.</summary>
+    public static bool IsLocaleName(string value) => LocalePattern().IsMatch(value.Trim());
+
+    [GeneratedRegex(@"^(?:C|POSIX|[A-Za-z]{2,8}(?:[_-][A-Za-z0-9]{1,8})*)(?:\.[A-Za-z0-9_-]+)?(?:@[A-Za-z0-9_=-]+)?$")]
+    private static partial Regex LocalePattern();
+
+    /// <summary>
+    /// Every thread of the process formats and parses with the invariant culture: numbers in files, logs and
+    /// scripts read the same whatever the locale, and a broken locale is never looked up. Call first thing.
+    /// </summary>
+    public static void PinInvariantCulture()
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+    }
 
     /// <summary>Maps "zh_TW.UTF-8", "zh-Hant-HK", "ja_JP", "en", ... to a language.</summary>
     public static SystemLanguage FromLocale(string locale)
@@ -62,7 +93,7 @@ public static class SystemLanguages
             App.LanguageName = App.Language == SystemLanguage.Other ? overrideName : App.Language.ToString();
             return;
         }
-        App.Language = DetectFromProcess();
+        App.Language = DetectFromProcess(Log.Warning);
         App.LanguageName = App.Language.ToString();
     }
 }

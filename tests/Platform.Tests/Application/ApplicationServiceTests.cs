@@ -37,6 +37,19 @@ public class ApplicationServiceTests
     }
 
     [Theory]
+    [InlineData("LC_ALL", "@@@")]
+    [InlineData("LC_ALL", "en_US.UTF-8@@")]
+    [InlineData("LANG", "ja_JP.UTF-8 extra")]
+    [InlineData("LC_MESSAGES", "_x")]
+    public void A_malformed_locale_is_english_with_a_warning(string variable, string value)
+    {
+        var env = new Dictionary<string, string?> { [variable] = value, ["LANG"] = variable == "LANG" ? value : "ja_JP.UTF-8" };
+        var warnings = new List<string>();
+        Assert.Equal(SystemLanguage.English, SystemLanguages.Detect(v => env.GetValueOrDefault(v), CultureInfo.InvariantCulture, warnings.Add));
+        Assert.Equal($"the locale \"{value}\" ({variable}) is not a locale name like en_US.UTF-8: using English", Assert.Single(warnings));
+    }
+
+    [Theory]
     [InlineData("japanese", SystemLanguage.Japanese, "Japanese")]
     [InlineData("ChineseTraditional", SystemLanguage.ChineseTraditional, "ChineseTraditional")]
     [InlineData("French", SystemLanguage.Other, "French")]
