@@ -33,6 +33,8 @@ public sealed class CharacterMover : Collider
         {
             if (!(value >= 0f) || !float.IsFinite(value))
                 throw new ArgumentException($"CharacterMover.StepOffset must be a finite number of at least 0 (got {Show(value)})", nameof(StepOffset));
+            if (value > MaxExtent)
+                throw new ArgumentException($"CharacterMover.StepOffset must be at most {Show(MaxExtent)} m (got {Show(value)})", nameof(StepOffset));
             _stepOffset = value;
         }
     }

@@ -89,11 +89,19 @@ public abstract class Collider : Component
 
     // ---- validation: bad sizes fail where they are set, so a scene file reports them at their line --------
 
+    /// <summary>
+    /// The largest size or offset a collider takes, in metres: a kilometre is far beyond any room or floor,
+    /// and far below what makes the broadphase and the mover's sub-steps blow up.
+    /// </summary>
+    public const float MaxExtent = 1000f;
+
     /// <summary>Sets a size member once it passes its check; the collider re-files with its new shape.</summary>
     private protected void SetPositive(ref float field, float value, [CallerMemberName] string member = "")
     {
         if (!(value > 0f) || !float.IsFinite(value))
             throw new ArgumentException($"{GetType().Name}.{member} must be a finite number greater than 0 (got {Show(value)})", member);
+        if (value > MaxExtent)
+            throw new ArgumentException($"{GetType().Name}.{member} must be at most {Show(MaxExtent)} m (got {Show(value)})", member);
         field = value;
         ShapeChanged();
     }
@@ -102,6 +110,8 @@ public abstract class Collider : Component
     {
         if (!(value.X > 0f && value.Y > 0f && value.Z > 0f) || !float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
             throw new ArgumentException($"{GetType().Name}.{member} must have every component a finite number greater than 0 (got [{Show(value.X)}, {Show(value.Y)}, {Show(value.Z)}])", member);
+        if (value.X > MaxExtent || value.Y > MaxExtent || value.Z > MaxExtent)
+            throw new ArgumentException($"{GetType().Name}.{member} must have every component at most {Show(MaxExtent)} m (got [{Show(value.X)}, {Show(value.Y)}, {Show(value.Z)}])", member);
         field = value;
         ShapeChanged();
     }
@@ -110,6 +120,8 @@ public abstract class Collider : Component
     {
         if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
             throw new ArgumentException($"{GetType().Name}.{member} must be finite (got [{Show(value.X)}, {Show(value.Y)}, {Show(value.Z)}])", member);
+        if (MathF.Abs(value.X) > MaxExtent || MathF.Abs(value.Y) > MaxExtent || MathF.Abs(value.Z) > MaxExtent)
+            throw new ArgumentException($"{GetType().Name}.{member} must have every component within ±{Show(MaxExtent)} m (got [{Show(value.X)}, {Show(value.Y)}, {Show(value.Z)}])", member);
     }
 
     private protected static string Show(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -29,8 +29,7 @@ internal sealed class UniformGrid
         c.InGrid = true;
         _boundsMin = Vector3.Min(_boundsMin, s.BoundsMin);
         _boundsMax = Vector3.Max(_boundsMax, s.BoundsMax);
-        long count = (long)(max.X - min.X + 1) * (max.Y - min.Y + 1) * (max.Z - min.Z + 1);
-        if (count > MaxCellsPerCollider)
+        if (CellCount(min, max) > MaxCellsPerCollider)
         {
             c.InLargeList = true;
             _large.Add(c);
@@ -90,8 +89,7 @@ internal sealed class UniformGrid
             if (c.QueryStamp != stamp) { c.QueryStamp = stamp; into.Add(c); }
         var cmin = Cell(min);
         var cmax = Cell(max);
-        long count = (long)(cmax.X - cmin.X + 1) * (cmax.Y - cmin.Y + 1) * (cmax.Z - cmin.Z + 1);
-        if (count > _cells.Count)
+        if (CellCount(cmin, cmax) > _cells.Count)
         {
             // A query bigger than the filed world: walking the filed cells is cheaper than the empty ones.
             foreach (var list in _cells.Values)
@@ -214,6 +212,13 @@ internal sealed class UniformGrid
         float edge = (step > 0 ? cell + 1 : cell) * CellSize;
         return (edge - origin) / dir;
     }
+
+    /// <summary>
+    /// Cells in the box, in floating point: a box spanning the whole coordinate range has 2^63 cells, which
+    /// wraps a long to a negative count and once sent a huge collider into an endless per-cell walk.
+    /// </summary>
+    private static double CellCount(CellIndex min, CellIndex max) =>
+        ((double)max.X - min.X + 1) * ((double)max.Y - min.Y + 1) * ((double)max.Z - min.Z + 1);
 
     private static int Coord(float v) => Math.Clamp((int)MathF.Floor(v * InvCell), -CoordLimit, CoordLimit - 1);
 
