@@ -82,8 +82,19 @@ public static class Probe
         if (!member.CanWrite) throw new ScriptError($"{label} is read-only");
         if (!ValueText.TryParse(text, member.Type, world, out var value, out var problem))
             throw new ScriptError($"{label}: {problem}");
-        member.Set(target, value);
+        try
+        {
+            member.Set(target, value);
+        }
+        catch (System.Reflection.TargetInvocationException ex) when (ex.InnerException is { } refusal)
+        {
+            // A setter that checks its value (a size of 0, a parent under its own child) refuses it here.
+            throw new ScriptError($"{label}: {text} is refused: {Refusal(refusal)}");
+        }
     }
+
+    private static string Refusal(Exception ex) =>
+        ex is ArgumentException { ParamName: { } name } ? ex.Message.Replace($" (Parameter '{name}')", "", StringComparison.Ordinal) : ex.Message;
 
     private static T Parse<T>(World world, string text) =>
         ValueText.TryParse(text, typeof(T), world, out var v, out var problem) ? (T)v! : throw new ScriptError(problem!);

@@ -20,10 +20,13 @@ public sealed partial class ScriptDriver
             case "frames": Frames(Int(a[0])); break;
             case "wait": Frames(HeadlessHost.FramesFor(Num(a[0]))); break;
             case "axis": World.Input.HoldAxis(a[0], new Vector2(Num(a[1]), Num(a[2]))); break;
-            case "wait-until": WaitUntil(a[0], a[1], a[2], a.Count > 3 ? Num(a[3]) : 10f); break;
+            case "wait-until":
+                WaitValue(a, out var value, out var seconds, out _);
+                WaitUntil(a[0], a[1], value, seconds ?? 10f);
+                break;
             case "touch": Touch(Num(a[0]), Num(a[1]), Enum.Parse<TouchPhase>(a[2], ignoreCase: true)); break;
             case "tap": Tap(a[0]); break;
-            case "key": World.Input.QueueKey(a[0]); Frame(); break;
+            case "key": World.Input.QueueKey(InputNames.Key(a[0])!); Frame(); break;
             case "ad": Ad(a[0]); break;
             case "place": Place(new Vector3(Num(a[0]), Num(a[1]), Num(a[2])), a.Count > 3 ? Num(a[3]) : null); break;
             case "aim": Aim(a[0]); break;

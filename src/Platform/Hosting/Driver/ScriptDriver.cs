@@ -71,6 +71,13 @@ public sealed partial class ScriptDriver : IDisposable
             {
                 Fail(line.Number, ex.Message, ExitFailed);
             }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // A getter or a command that threw: reported on its line, and the run ends cleanly.
+                var inner = ex is System.Reflection.TargetInvocationException { InnerException: { } cause } ? cause : ex;
+                Fail(line.Number, $"the command failed: {inner.GetType().Name}: {inner.Message}", ExitFailed);
+                break;
+            }
             finally
             {
                 NoteBehaviourErrors(line.Number);

@@ -10,6 +10,12 @@ namespace Nighthouse.Platform.Hosting.Driver;
 public static class ValueText
 {
     public const float Tolerance = 0.001f;
+
+    /// <summary>
+    /// The largest number a script may write or pass as an argument: far beyond any size, distance, speed or time
+    /// in the game, and far below what overflows a frame (a radius of 1e38 used to hang the broadphase).
+    /// </summary>
+    public const double MaxWritten = 1e6;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public static string Format(object? value) => value switch
@@ -109,6 +115,11 @@ public static class ValueText
         {
             if (double.TryParse(text, NumberStyles.Float, Inv, out var d) && double.IsFinite(d))
             {
+                if (Math.Abs(d) > MaxWritten)
+                {
+                    problem = $"{text} is outside the range a script may write (±{MaxWritten.ToString(Inv)})";
+                    return false;
+                }
                 try
                 {
                     if (target != typeof(float) && target != typeof(double) && target != typeof(decimal) && d != Math.Floor(d))
@@ -126,6 +137,11 @@ public static class ValueText
             int n = target == typeof(Vector2) ? 2 : target == typeof(Vector3) ? 3 : 4;
             if (TryParseFloats(text, n, out var f))
             {
+                if (f.Any(c => Math.Abs(c) > MaxWritten))
+                {
+                    problem = $"{text} is outside the range a script may write (±{MaxWritten.ToString(Inv)} each)";
+                    return false;
+                }
                 value = n switch { 2 => new Vector2(f[0], f[1]), 3 => new Vector3(f[0], f[1], f[2]), _ => new Vector4(f[0], f[1], f[2], f[3]) };
                 return true;
             }
