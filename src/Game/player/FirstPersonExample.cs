@@ -1,6 +1,7 @@
 // The player: look pad turns the body and tilts the camera, the joystick walks it, footsteps, death and game over.
 using System.Numerics;
 using Nighthouse.Platform.Animation;
+using Nighthouse.Platform.Application;
 using Nighthouse.Platform.Audio;
 using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Physics;
@@ -19,6 +20,9 @@ public class FirstPersonExample : Behaviour, IPlayerRig
     public const float GameOverWait = 2f;
     public const string FatalTag = "NPC";
 
+    /// <summary>The most either look axis turns in one frame, in axis units: a whole turn, beyond any hand or mouse.</summary>
+    public const float MaxLookPerFrame = 360f / LookSensitivity;
+
     public Transform? myTransform;
     public Transform? cameraTransform;
     public CharacterMover? controller;
@@ -27,6 +31,11 @@ public class FirstPersonExample : Behaviour, IPlayerRig
     [Required] public GameObject? Curtain;
     [Required] public GameObject? TopUi;
     public bool isDeath;
+
+    // The last pose that was finite, put back if anything ever makes the body's pose NaN or infinite.
+    private Vector3 _goodPosition;
+    private Quaternion _goodRotation = Quaternion.Identity;
+    private bool _hasGoodPose;
 
     protected override void OnWake()
     {
@@ -38,12 +47,36 @@ public class FirstPersonExample : Behaviour, IPlayerRig
     /// <summary>Look step: no frame-time factor, so the turn per frame follows the axis alone.</summary>
     protected override void OnFrame()
     {
-        var look = World.Input.GetAxis("Touchpad");
+        var look = Bounded(World.Input.GetAxis("Touchpad"), MaxLookPerFrame);
         // Frame steps run at a time scale of 0 too, but that is a pause: the view holds still.
         if (isDeath || World.Time.TimeScale == 0f) return;
         myTransform?.Rotate(new Vector3(0f, LookSensitivity * look.X, 0f));
-        rotation = Math.Clamp(rotation + LookSensitivity * look.Y, MinRotation, MaxRotation);
+        rotation = Math.Clamp(float.IsFinite(rotation) ? rotation + LookSensitivity * look.Y : 0f, MinRotation, MaxRotation);
         ApplyPitch();
+        KeepPoseFinite();
+    }
+
+    /// <summary>
+    /// Input as the controller takes it: a value that is not a number counts as none, and each part is held to
+    /// what the device can give, so no input (a script's, a broken device's) can turn the pose into NaN or carry
+    /// the body through a wall in one step.
+    /// </summary>
+    private static Vector2 Bounded(Vector2 v, float limit) => new(Bounded(v.X, limit), Bounded(v.Y, limit));
+
+    private static float Bounded(float v, float limit) => float.IsFinite(v) ? Math.Clamp(v, -limit, limit) : 0f;
+
+    private void KeepPoseFinite()
+    {
+        if (myTransform == null) return;
+        var p = myTransform.Position;
+        var r = myTransform.Rotation;
+        if (float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(r.X + r.Y + r.Z + r.W))
+        {
+            (_goodPosition, _goodRotation, _hasGoodPose) = (p, r, true);
+            return;
+        }
+        Log.Warning($"the player's pose became {p}, {r}; it is put back to the last finite one");
+        myTransform.SetPositionAndRotation(_hasGoodPose ? _goodPosition : Vector3.Zero, _hasGoodPose ? _goodRotation : Quaternion.Identity);
     }
 
     private void ApplyPitch()
@@ -55,7 +88,8 @@ public class FirstPersonExample : Behaviour, IPlayerRig
     /// <summary>Walk step, then footstep step (which also runs after death).</summary>
     protected override void OnFixedStep()
     {
-        var walk = World.Input.GetAxis("Joystick");
+        // Per part, not as a length: a diagonal of the keys (1, 1) walks faster, as it always has.
+        var walk = Bounded(World.Input.GetAxis("Joystick"), 1f);
         float h = walk.X, v = walk.Y;
         if (!isDeath && controller != null && myTransform != null)
         {
@@ -66,6 +100,7 @@ public class FirstPersonExample : Behaviour, IPlayerRig
                 ? new Vector3(GroundFactor * d.X, -FallSpeed * GroundFactor, GroundFactor * d.Z)
                 : new Vector3(d.X, -FallSpeed, d.Z);
             controller.Move(velocity * World.Time.FixedDeltaTime);
+            KeepPoseFinite();
         }
         if (Footstep != null) Footstep.Enabled = h != 0f || v != 0f;
     }
