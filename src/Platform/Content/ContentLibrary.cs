@@ -15,13 +15,25 @@ public interface IAssetLoader
 }
 
 /// <summary>A bad content file: the file, the place in it and what is wrong.</summary>
-public sealed class ContentException(string file, int line, int column, string message)
-    : Exception($"{file}:{line}:{column}: {message}")
+public sealed class ContentException : Exception
 {
-    public string File { get; } = file;
-    public int Line { get; } = line;
-    public int Column { get; } = column;
-    public string Problem { get; } = message;
+    public ContentException(string file, int line, int column, string message)
+        : base($"{file}:{line}:{column}: {message}")
+    {
+        (File, Line, Column, Problem) = (file, line, column, message);
+    }
+
+    /// <summary>Errors that already name their file and place (one or several, joined).</summary>
+    internal ContentException(string file, string placedErrors)
+        : base(placedErrors)
+    {
+        (File, Line, Column, Problem) = (file, 0, 0, placedErrors);
+    }
+
+    public string File { get; }
+    public int Line { get; }
+    public int Column { get; }
+    public string Problem { get; }
 }
 
 public sealed class ContentLibrary
@@ -68,7 +80,10 @@ public sealed class ContentLibrary
     /// <summary>A path inside the content folder as errors name it: from the folder's parent, "content/sounds/hiss.yaml".</summary>
     public string ShownName(string path)
     {
-        var parent = Path.GetDirectoryName(Root) ?? Root;
+        // Shown from the content folder's own name ("content/scenes/A.yaml"); a content folder at the top of the
+        // file system (--content /etc) has no parent to cut, so it shows whole.
+        var parent = Path.GetDirectoryName(Root);
+        if (string.IsNullOrEmpty(parent) || Path.GetPathRoot(parent) == parent) return Path.GetFullPath(path).Replace('\\', '/');
         return Path.GetRelativePath(parent, path).Replace('\\', '/');
     }
 

@@ -49,11 +49,13 @@ internal static class ContentLists
 
     private static YNode LoadOrThrow(string path, string shown)
     {
+        if (!File.Exists(path)) throw new ContentException(shown, 1, 1, Directory.Exists(path) ? "is a folder, not a file" : "file not found");
         var errors = new LoadErrors();
         var node = YamlFiles.Load(path, shown, errors, out var empty);
         if (node is { } found) return found;
         if (empty) throw new ContentException(shown, 1, 1, "the file is empty");
-        throw new ContentException(shown, 1, 1, string.Join("; ", errors.InFileOrder()));
+        // Each error already starts with its file and place.
+        throw new ContentException(shown, string.Join("; ", errors.InFileOrder()));
     }
 
     private static ContentException Bad(string shown, YNode node, string message) =>
