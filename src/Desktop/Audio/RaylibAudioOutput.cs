@@ -53,6 +53,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         try
         {
             // The device's own complaints stay quiet: a missing sound card is one warning, ours.
+            AlsaMessages.Silence();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
