@@ -49,9 +49,17 @@ public sealed class Thrower : Behaviour
 {
     public bool armed;
 
+    /// <summary>Written once at the next frame as an error line (or, with <see cref="asWarning"/>, a warning), without a throw.</summary>
+    public string complaint = "";
+    public bool asWarning;
+
     protected internal override void OnFrame()
     {
         if (armed) throw new InvalidOperationException("boom");
+        if (complaint.Length == 0) return;
+        if (asWarning) Log.Warning(complaint);
+        else Log.Error(complaint);
+        complaint = "";
     }
 }
 

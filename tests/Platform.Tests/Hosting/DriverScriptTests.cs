@@ -213,6 +213,23 @@ public class DriverScriptTests
     }
 
     [Fact]
+    public void An_error_line_written_during_a_run_fails_it_though_nothing_threw()
+    {
+        var result = DriverFixture.Run("set /Room/Thrower Thrower.complaint \"the lamp lost its bulb\"\nframes 2\nexpect Time frameCount 2");
+        Assert.Equal(1, result.Code);
+        Assert.Contains("error: the lamp lost its bulb", result.Lines);
+        Assert.Equal("FAIL line 2: an error line was written (see above)", Assert.Single(result.Lines, l => l.StartsWith("FAIL", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_warning_line_alone_leaves_the_run_a_success()
+    {
+        var result = DriverFixture.Run("set /Room/Thrower Thrower.asWarning true\nset /Room/Thrower Thrower.complaint \"a dim bulb\"\nframes 2");
+        Assert.Equal(0, result.Code);
+        Assert.Contains("log: warning: a dim bulb", result.Lines);
+    }
+
+    [Fact]
     public void When_the_game_quits_the_run_ends_and_skipped_commands_fail_it()
     {
         Assert.Equal(0, DriverFixture.Run("set /Room/Quitter Quitter.quitNow true\nframes 5").Code);

@@ -17,6 +17,8 @@ public sealed partial class ScriptDriver : IDisposable
     private readonly object _logGate = new();
     private int _exitCode;
     private int _errorsSeen;
+    private int _errorLines;
+    private int _errorLinesSeen;
     private int _loadCount;
     private string? _lastLoaded;
     private bool _quit;
@@ -40,7 +42,7 @@ public sealed partial class ScriptDriver : IDisposable
     /// <summary>The type behind the word Data: the host's game's progress record.</summary>
     private Type? ProgressRecord => _host.Game.ProgressRecord;
 
-    /// <summary>0 when every check held and the script ran to its end, 1 when a check or command failed or a behaviour threw, 2 for a script or scene error.</summary>
+    /// <summary>0 when every check held and the script ran to its end, 1 when a check or command failed or the game wrote an error line (a behaviour that threw among them), 2 for a script or scene error.</summary>
     public int ExitCode => _exitCode;
 
     /// <summary>Checks the whole script first (a syntax error runs nothing), then runs it line by line.</summary>
@@ -58,17 +60,20 @@ public sealed partial class ScriptDriver : IDisposable
         for (int i = 0; i < script.Count; i++)
         {
             var line = script[i];
+            bool failed = false;
             try
             {
                 if (!Execute(line)) break;
             }
             catch (ScriptError ex)
             {
+                failed = true;
                 Fail(line.Number, ex.Message, ExitScriptError);
                 break;
             }
             catch (CheckFailed ex)
             {
+                failed = true;
                 Fail(line.Number, ex.Message, ExitFailed);
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
@@ -80,7 +85,7 @@ public sealed partial class ScriptDriver : IDisposable
             }
             finally
             {
-                NoteBehaviourErrors(line.Number);
+                NoteErrors(line.Number, failed);
             }
             if (_quit)
             {
@@ -122,6 +127,7 @@ public sealed partial class ScriptDriver : IDisposable
         lock (_logGate)
         {
             _logSinceMark.Add(text);
+            if (level == LogLevel.Error) _errorLines++;
             _out.WriteLine(LogLine(level, text));
         }
     }
@@ -145,13 +151,21 @@ public sealed partial class ScriptDriver : IDisposable
         _exitCode = Math.Max(_exitCode, code);
     }
 
-    private void NoteBehaviourErrors(int lineNumber)
+    /// <summary>
+    /// Fails the run (exit 1) for what went wrong in the game while a command ran: a behaviour's exception, or any
+    /// other error line, so a run that logged an error never reports success. A command that failed already says so.
+    /// </summary>
+    private void NoteErrors(int lineNumber, bool commandFailed)
     {
-        int now = World.ErrorCount;
-        if (now == _errorsSeen) return;
-        int n = now - _errorsSeen;
-        _errorsSeen = now;
-        Fail(lineNumber, n == 1 ? "a behaviour threw an exception (see the error line above)" : $"behaviours threw {n} exceptions (see the error lines above)", ExitFailed);
+        int exceptions = World.ErrorCount - _errorsSeen;
+        int lines;
+        lock (_logGate) lines = _errorLines - _errorLinesSeen;
+        _errorsSeen += exceptions;
+        _errorLinesSeen += lines;
+        if (exceptions > 0)
+            Fail(lineNumber, exceptions == 1 ? "a behaviour threw an exception (see the error line above)" : $"behaviours threw {exceptions} exceptions (see the error lines above)", ExitFailed);
+        else if (lines > 0 && !commandFailed)
+            Fail(lineNumber, lines == 1 ? "an error line was written (see above)" : $"{lines} error lines were written (see above)", ExitFailed);
     }
 
     private void OnSceneLoaded(Scene scene)
