@@ -2,6 +2,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Nighthouse.Platform.Content;
 
 namespace Nighthouse.Platform.Application;
 
@@ -107,11 +108,17 @@ public sealed class Settings
                 return;
             }
             if (!File.Exists(path)) return;
-            text = File.ReadAllText(path);
+            text = ContentText.Read(path, path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"settings {path}: cannot be read ({ex.Message}); using the defaults");
+            return;
+        }
+        catch (ContentException ex)
+        {
+            // Read leniently, a bad byte would turn silently into a replacement character inside an identifier or an address.
+            Log.Warning($"settings {ex.File}:{ex.Line}:{ex.Column}: {ex.Problem}; using the defaults for the whole file");
             return;
         }
         ApplyJson(text, path);
@@ -167,10 +174,10 @@ public sealed class Settings
             {
                 try
                 {
-                    if (JsonNode.Parse(File.ReadAllText(UserFile), documentOptions: new JsonDocumentOptions
+                    if (JsonNode.Parse(ContentText.Read(UserFile, UserFile), documentOptions: new JsonDocumentOptions
                         { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is JsonObject old) root = old;
                 }
-                catch (JsonException)
+                catch (Exception ex) when (ex is JsonException or ContentException)
                 {
                     // A broken file was reported when it was read; the new one replaces it whole.
                 }

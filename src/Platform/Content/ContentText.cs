@@ -21,7 +21,7 @@ public static class ContentText
         int line = bytes[..at].Count((byte)'\n') + 1;
         // Columns count characters, as the YAML reader's do.
         int column = Strict.GetCharCount(bytes[lineStart..at]) + 1;
-        throw new ContentException(shownName, line, column, $"not valid UTF-8 (byte 0x{bytes[at]:X2}); content files are UTF-8 text");
+        throw new ContentException(shownName, line, column, $"not valid UTF-8 (byte 0x{bytes[at]:X2})");
     }
 
     private static int FirstInvalid(ReadOnlySpan<byte> bytes)

@@ -66,6 +66,26 @@ public class SettingsTests
     }
 
     [Fact]
+    public void A_file_that_is_not_UTF_8_is_reported_at_the_bad_byte_and_all_its_values_are_ignored()
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("nighthouse-settings-").FullName, "settings.json");
+        try
+        {
+            File.WriteAllBytes(path, [.. "{ \"seed\": 3,\n  \"bannerUnitId\": \"unit-"u8, 0xC3, 0x28, .. "\" }\n"u8]);
+            var warnings = new List<string>();
+            var settings = new Settings();
+            using (Log.Attach((level, text) => { if (level == LogLevel.Warning) warnings.Add(text); }))
+                settings.ApplyFile(path);
+            Assert.Equal($"settings {path}:2:25: not valid UTF-8 (byte 0xC3); using the defaults for the whole file", Assert.Single(warnings));
+            Assert.Equal((0, new Settings().BannerUnitId), (settings.Seed, settings.BannerUnitId));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_user_file_overrides_the_defaults_file_and_a_missing_file_is_skipped()
     {
         var dir = Path.Combine(Path.GetTempPath(), "nighthouse-settings-" + Guid.NewGuid().ToString("N"));
