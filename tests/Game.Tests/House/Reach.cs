@@ -1,0 +1,261 @@
+// Where a player can stand in the house and work things from: walkable areas with door leaves as walls, and the
+// spots in front of a target from which the interaction ray, aimed at it as the look pad would, rests on it.
+using System.Numerics;
+using Nighthouse.Platform.Animation;
+using Nighthouse.Platform.Hosting;
+using Nighthouse.Platform.Maths;
+using Nighthouse.Platform.Navigation;
+using Nighthouse.Platform.Physics;
+using Nighthouse.Platform.Scenes;
+
+namespace Nighthouse.Game.Tests.House;
+
+public sealed class Reach
+{
+    /// <summary>
+    /// A door: an object whose child "Hinge" carries an animation controller and holds the leaf (its solid box).
+    /// It is worked from its front: the side away from its thin blocking face, or either side when it has none.
+    /// </summary>
+    public sealed record Door(GameObject Root, Transform Hinge, BoxCollider Leaf, Vector3? Front)
+    {
+        public string Name => Root.Name;
+
+        /// <summary>The leaf's mechanism, or the leaf itself for a door no room has made a mechanism yet.</summary>
+        public GameObject Target => Leaf.GameObject;
+    }
+
+    // The player's body as the character mover holds it: its centre stands this high above the floor.
+    private const float BodyLift = 0.58f;
+    // A capsule a little slimmer than the body's: the grid keeps 0.25 m clear of solids, the body is 0.3 m wide.
+    private const float StandRadius = 0.2f;
+    private const float FrontCone = 40f;
+
+    private readonly World _world;
+    private readonly IPlayerRig _rig;
+    private readonly NavGrid _grid;
+    private readonly List<Collider> _overlaps = new();
+
+    public Reach(HeadlessHost host)
+    {
+        _world = host.World;
+        _rig = _world.AllComponents<FirstPersonExample>().Cast<IPlayerRig>().First();
+        _grid = _world.Navigation.Grid;
+        Assert.True(_grid.WalkableCount > 0, "the scene baked no walkable floor");
+    }
+
+    public int RayMask => _rig.RayMask;
+
+    public Vector3 PlayerPosition => _rig.Body.Position;
+
+    // ---- doors --------------------------------------------------------------------------------
+
+    public List<Door> Doors()
+    {
+        var doors = new List<Door>();
+        foreach (var go in _world.Objects.Where(o => !o.IsDestroyed && o.Scene == _world.ActiveScene))
+        {
+            if (go.Name != "Hinge" || go.GetComponent<AnimationController>() == null || go.Transform.Parent is not { } root) continue;
+            var hinge = go.Transform;
+            BoxCollider? leaf = null;
+            Transform? face = null;
+            foreach (var child in hinge.Children)
+            {
+                var box = child.GameObject.GetComponent<BoxCollider>();
+                if (box == null) continue;
+                if (child.GameObject.Tag == "Block" && child.GameObject.ActiveSelf) face = child;
+                else if (!box.IsTrigger) leaf = box;
+            }
+            if (leaf == null) continue;
+            Vector3? front = null;
+            if (face != null)
+            {
+                // The leaf's thin axis, turned away from the blocking face.
+                var normal = Flat(Vector3.Transform(Vector3.UnitZ, leaf.Transform.Rotation));
+                var toFace = face.Position - leaf.Transform.Position;
+                front = Vector3.Dot(toFace, normal) > 0f ? -normal : normal;
+            }
+            doors.Add(new Door(root.GameObject, hinge, leaf, front));
+        }
+        return doors;
+    }
+
+    // ---- walkable areas -----------------------------------------------------------------------
+
+    /// <summary>
+    /// The walkable cells a player can walk to from a point: solid colliders that are not static (door leaves, open or
+    /// closed, where they stand now) are walls, except the leaves of <paramref name="passable"/> doors.
+    /// </summary>
+    public bool[] Area(Vector3 from, IEnumerable<Door>? passable = null)
+    {
+        var open = new HashSet<Collider>((passable ?? Enumerable.Empty<Door>()).Select(d => (Collider)d.Leaf));
+        var blocked = new bool[_grid.CellCount];
+        foreach (var c in _world.Physics.Colliders)
+        {
+            if (c.IsTrigger || !c.Enabled || c.GameObject.IsStatic || !c.GameObject.ActiveInHierarchy || c is CharacterMover || open.Contains(c)) continue;
+            if (c.GameObject.Tag == "Player" || c.GameObject.Layer == Layers.IndexOf("Player")) continue;
+            Block(c.WorldShape, blocked);
+        }
+        var area = new bool[_grid.CellCount];
+        if (!_grid.TryCell(from, out int sx, out int sz) || !_grid.IsWalkable(sx, sz))
+            throw new InvalidOperationException($"{from} is not on walkable floor");
+        var queue = new Queue<(int X, int Z)>();
+        queue.Enqueue((sx, sz));
+        area[sz * _grid.Width + sx] = true;
+        while (queue.Count > 0)
+        {
+            var (x, z) = queue.Dequeue();
+            float h = _grid.HeightAt(x, z);
+            foreach (var (dx, dz) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+            {
+                int nx = x + dx, nz = z + dz, i = nz * _grid.Width + nx;
+                if (!_grid.IsWalkable(nx, nz) || area[i] || blocked[i]) continue;
+                if (MathF.Abs(_grid.HeightAt(nx, nz) - h) > _grid.StepHeight) continue;
+                area[i] = true;
+                queue.Enqueue((nx, nz));
+            }
+        }
+        return area;
+    }
+
+    // A solid standing between ankle and head height closes the cells under it and a body's width around it.
+    private void Block(in ColliderShape shape, bool[] blocked)
+    {
+        if (shape.Kind != ShapeKind.Box || shape.BoundsMax.Y < 0.1f || shape.BoundsMin.Y > 1.8f) return;
+        const float margin = 0.25f;
+        var inverse = Quaternion.Inverse(shape.Rotation);
+        var half = shape.HalfExtents;
+        _grid.TryCell(shape.BoundsMin - new Vector3(margin, 0, margin), out int x0, out int z0);
+        _grid.TryCell(shape.BoundsMax + new Vector3(margin, 0, margin), out int x1, out int z1);
+        for (int z = Math.Max(0, z0); z <= Math.Min(_grid.Depth - 1, z1); z++)
+        for (int x = Math.Max(0, x0); x <= Math.Min(_grid.Width - 1, x1); x++)
+        {
+            var c = _grid.CellCenter(x, z);
+            var local = Vector3.Transform(new Vector3(c.X, shape.Center.Y, c.Z) - shape.Center, inverse);
+            // Distance from the box on the floor plane (its height was checked above).
+            var outside = Vector3.Max(Vector3.Abs(local) - half, Vector3.Zero);
+            outside.Y = 0f;
+            if (outside.Length() <= margin) blocked[z * _grid.Width + x] = true;
+        }
+    }
+
+    public bool Holds(bool[] area, Vector3 point) => _grid.TryCell(point, out int x, out int z) && area[z * _grid.Width + x];
+
+    // ---- spots --------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A body position on a cell of <paramref name="area"/> from which the interaction ray, aimed at the centre of the
+    /// target's collider, rests on the target; with <paramref name="front"/>, only spots within 40° of that side. The
+    /// body must not stand inside anything the ray sees (an open cabinet door, a mechanism) other than the target.
+    /// The player is put back where it was.
+    /// </summary>
+    public Vector3? Spot(GameObject target, bool[] area, Vector3? front = null, int? mask = null) =>
+        Spots(target, area, front, mask).Cast<Vector3?>().FirstOrDefault();
+
+    public IEnumerable<Vector3> Spots(GameObject target, bool[] area, Vector3? front = null, int? mask = null)
+    {
+        var collider = target.GetComponentInChildren<Collider>(includeInactive: true)
+            ?? throw new InvalidOperationException($"{target.Name} has no collider");
+        var centre = collider.Transform.TransformPoint(collider.Center);
+        int rayMask = mask ?? RayMask;
+        var body = _rig.Body;
+        var (position, rotation, pitch) = (body.Position, body.Rotation, _rig.Pitch);
+        var found = new List<Vector3>();
+        try
+        {
+            float reach = _rig.RayLength + 0.6f;
+            _grid.TryCell(centre - new Vector3(reach, 0, reach), out int x0, out int z0);
+            _grid.TryCell(centre + new Vector3(reach, 0, reach), out int x1, out int z1);
+            for (int z = Math.Max(0, z0); z <= Math.Min(_grid.Depth - 1, z1); z++)
+            for (int x = Math.Max(0, x0); x <= Math.Min(_grid.Width - 1, x1); x++)
+            {
+                if (!area[z * _grid.Width + x]) continue;
+                var floor = _grid.CellCenter(x, z);
+                var away = Flat(floor - centre);
+                if (away.Length() > reach) continue;
+                if (front is { } side && (away.Length() < 1e-3f || Vector3.Dot(Vector3.Normalize(away), side) < MathF.Cos(FrontCone * Mathx.Deg2Rad))) continue;
+                var spot = floor + new Vector3(0, BodyLift, 0);
+                if (StandsInside(spot, target, rayMask)) continue;
+                if (RestsOn(spot, centre, target, rayMask)) found.Add(spot);
+            }
+        }
+        finally
+        {
+            body.SetPositionAndRotation(position, rotation);
+            _rig.Pitch = pitch;
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// Walks in towards the target from its front, straight at its centre as a player heading for it would, along
+    /// lines fanned across the front (every 10° within 40° of it), aiming at it from each spot of the area on the way.
+    /// <c>Reached</c>: a spot where the ray rests on it; <c>CoveredBy</c>: another item or mechanism the ray meets
+    /// first on some line.
+    /// </summary>
+    public (Vector3? Reached, GameObject? CoveredBy) Approach(GameObject target, bool[] area, Vector3 front, int? mask = null)
+    {
+        var collider = target.GetComponentInChildren<Collider>(includeInactive: true)
+            ?? throw new InvalidOperationException($"{target.Name} has no collider");
+        var centre = collider.Transform.TransformPoint(collider.Center);
+        int rayMask = mask ?? RayMask;
+        var body = _rig.Body;
+        var (position, rotation, pitch) = (body.Position, body.Rotation, _rig.Pitch);
+        Vector3? reached = null;
+        GameObject? covered = null;
+        try
+        {
+            for (float angle = -FrontCone; angle <= FrontCone + 1e-3f; angle += 10f)
+            {
+                var line = Vector3.Transform(front, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Mathx.Deg2Rad));
+                for (float out_ = _rig.RayLength + 0.6f; out_ >= 0.15f; out_ -= 0.05f)
+                {
+                    var p = centre + out_ * line;
+                    if (!Holds(area, p)) continue;
+                    _grid.TryCell(p, out int x, out int z);
+                    var spot = new Vector3(p.X, _grid.HeightAt(x, z) + BodyLift, p.Z);
+                    if (StandsInside(spot, target, rayMask)) continue;
+                    var hit = Aim(spot, centre, rayMask);
+                    if (hit == null) continue;
+                    if (hit.Transform.IsChildOf(target.Transform)) reached ??= spot;
+                    else if (hit.Tag is "jiguan" or "Key") covered ??= hit;
+                    else continue;
+                    break;
+                }
+            }
+            return (reached, covered);
+        }
+        finally
+        {
+            body.SetPositionAndRotation(position, rotation);
+            _rig.Pitch = pitch;
+        }
+    }
+
+    private bool StandsInside(Vector3 spot, GameObject target, int mask)
+    {
+        _overlaps.Clear();
+        _world.Physics.OverlapCapsule(spot + new Vector3(0, -0.3f, 0), spot + new Vector3(0, 0.75f, 0), StandRadius, mask, _overlaps);
+        foreach (var c in _overlaps)
+            if (!c.Transform.IsChildOf(target.Transform)) return true;
+        return false;
+    }
+
+    private bool RestsOn(Vector3 spot, Vector3 centre, GameObject target, int mask) =>
+        Aim(spot, centre, mask) is { } hit && hit.Transform.IsChildOf(target.Transform);
+
+    /// <summary>Stands the body at the spot, turns it and the view at the point, and returns what the ray meets.</summary>
+    private GameObject? Aim(Vector3 spot, Vector3 centre, int mask)
+    {
+        var body = _rig.Body;
+        var d = centre - spot;
+        body.SetPositionAndRotation(spot, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z)));
+        var eye = centre - _rig.View.Position;
+        float pitch = MathF.Atan2(eye.Y, MathF.Sqrt(eye.X * eye.X + eye.Z * eye.Z)) * Mathx.Rad2Deg;
+        if (pitch < _rig.MinPitch || pitch > _rig.MaxPitch) return null;
+        _rig.Pitch = pitch;
+        var origin = _rig.RayOrigin;
+        return _world.Physics.Raycast(origin.Position, origin.Forward, _rig.RayLength, mask, out var hit) ? hit.GameObject : null;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
