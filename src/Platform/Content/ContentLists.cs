@@ -12,11 +12,11 @@ internal static class ContentLists
         var path = Path.Combine(library.Root, "scenes.yaml");
         var shown = SceneBuilder.ShownName(library, path);
         var root = LoadOrThrow(path, shown);
-        if (!root.IsList) throw Bad(shown, root, "the scene list is a list of scene names");
+        if (!root.IsList) throw Bad(shown, root, $"the scene list: expected a list of scene names, found {YamlFiles.Describe(root)}");
         var names = new List<string>();
         foreach (var item in root.Items)
         {
-            if (!item.TryText(out var name) || name.Length == 0 || YamlFiles.IsNull(item)) throw Bad(shown, item, "expected a scene name");
+            if (!item.TryText(out var name) || name.Length == 0 || YamlFiles.IsNull(item)) throw Bad(shown, item, $"expected a scene name, found {YamlFiles.Describe(item)}");
             if (names.Contains(name)) throw Bad(shown, item, $"scene {name} is listed twice");
             names.Add(name);
         }
@@ -31,14 +31,14 @@ internal static class ContentLists
         if (!File.Exists(path)) return layers;
         var shown = SceneBuilder.ShownName(library, path);
         var root = LoadOrThrow(path, shown);
-        if (!root.IsMap) throw Bad(shown, root, "the layer file maps layer numbers (0 to 31) to names");
+        if (!root.IsMap) throw Bad(shown, root, $"the layer file: expected a mapping of layer numbers (0 to 31) to names, found {YamlFiles.Describe(root)}");
         var seen = new HashSet<string>();
         foreach (var (k, v) in root.Entries)
         {
             if (!int.TryParse(k.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
                 || index < 0 || index >= Layers.Count)
-                throw Bad(shown, k, "expected a layer number from 0 to 31");
-            if (!v.TryText(out var name) || name.Length == 0 || YamlFiles.IsNull(v)) throw Bad(shown, v, "expected a layer name");
+                throw Bad(shown, k, $"expected a layer number from 0 to 31, found {YamlFiles.Describe(k)}");
+            if (!v.TryText(out var name) || name.Length == 0 || YamlFiles.IsNull(v)) throw Bad(shown, v, $"expected a layer name, found {YamlFiles.Describe(v)}");
             if (!seen.Add(name)) throw Bad(shown, v, $"layer name {name} is used twice");
             var fixedName = index switch { Layers.Default => "Default", Layers.IgnoreRaycast => "Ignore Raycast", 5 => "UI", _ => null };
             if (fixedName != null && fixedName != name) throw Bad(shown, v, $"layer {index} is \"{fixedName}\" and keeps that name");

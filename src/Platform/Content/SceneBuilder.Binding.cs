@@ -104,23 +104,23 @@ internal sealed partial class SceneBuilder
         if (underlying != null) type = underlying;
 
         if (type == typeof(string))
-            return node.TryText(out var text) ? new ConstantValue(text) : Fail(site, node, $"expected a text, found {YamlFiles.Kind(node)}");
+            return node.TryText(out var text) ? new ConstantValue(text) : Fail(site, node, $"expected a text, found {YamlFiles.Describe(node)}");
         if (type == typeof(bool))
-            return node.TryText(out var b) && bool.TryParse(b, out var flag) ? new ConstantValue(flag) : Fail(site, node, "expected true or false");
+            return node.TryText(out var b) && bool.TryParse(b, out var flag) ? new ConstantValue(flag) : Fail(site, node, $"expected true or false, found {YamlFiles.Describe(node)}");
         if (ValueParsing.IsNumber(type))
             return node.TryText(out var n) && ValueParsing.Number(type, n) is { } number
                 ? new ConstantValue(number)
-                : Fail(site, node, $"expected {Expected(type)}");
+                : Fail(site, node, $"expected {Expected(type)}, found {YamlFiles.Describe(node)}");
         if (type.IsEnum) return BindEnum(type, node, site);
         if (Vector(type, node) is { } vector) return vector;
-        if (IsVector(type)) return Fail(site, node, $"expected {Expected(type)}");
+        if (IsVector(type)) return Fail(site, node, $"expected {Expected(type)}, found {YamlFiles.Describe(node)}");
         if (type == typeof(ClickBinding)) return BindClick(node, site);
         if (_library.IsAssetType(type)) return BindAsset(type, node, site);
         if (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type) || IsComponentInterface(type))
             return BindReference(type, node, site);
         if (ElementType(type, out var listType) is { } element)
         {
-            if (!node.IsList) return Fail(site, node, $"expected a list ({ValueParsing.Name(type)}), found {YamlFiles.Kind(node)}");
+            if (!node.IsList) return Fail(site, node, $"expected a list ({ValueParsing.Name(type)}), found {YamlFiles.Describe(node)}");
             var items = new ValuePlan[node.Count];
             bool ok = true;
             for (int i = 0; i < items.Length; i++)
@@ -196,7 +196,7 @@ internal sealed partial class SceneBuilder
             foreach (var item in node.Items)
             {
                 if (!item.TryText(out var flagName) || !facts.Values.TryGetValue(flagName, out var flag))
-                    return Fail(site, item, $"expected a name of {type.Name} ({facts.Choices})");
+                    return Fail(site, item, $"expected a name of {type.Name} ({facts.Choices}), found {YamlFiles.Describe(item)}");
                 bits |= Convert.ToUInt64(flag, System.Globalization.CultureInfo.InvariantCulture);
             }
             return new ConstantValue(Enum.ToObject(type, bits));
@@ -207,12 +207,12 @@ internal sealed partial class SceneBuilder
             var near = facts.Values.Keys.Where(n => string.Equals(n, text, StringComparison.OrdinalIgnoreCase)).ToList();
             if (near.Count == 1) return Fail(site, node, $"no {type.Name} named {text}; did you mean {near[0]}?");
         }
-        return Fail(site, node, $"expected a name of {type.Name} ({facts.Choices})");
+        return Fail(site, node, $"expected a name of {type.Name} ({facts.Choices}), found {YamlFiles.Describe(node)}");
     }
 
     private ValuePlan? BindAsset(Type type, YNode node, in Site site)
     {
-        if (!node.TryText(out var name)) return Fail(site, node, $"expected the name of a {type.Name}, found {YamlFiles.Kind(node)}");
+        if (!node.TryText(out var name)) return Fail(site, node, $"expected the name of a {type.Name}, found {YamlFiles.Describe(node)}");
         return FindAsset(type, name, node, site) is { } asset ? new ConstantValue(asset) : null;
     }
 

@@ -22,7 +22,7 @@ internal sealed partial class SceneBuilder
     {
         if (!node.TryText(out var name) || name.Length == 0 || YamlFiles.IsNull(node))
         {
-            _errors.Add(Spot.Of(file, node), "include: expected a file under content/scenes, e.g. include: House/bedroom.yaml");
+            _errors.Add(Spot.Of(file, node), $"include: expected a file under content/scenes (include: House/bedroom.yaml), found {YamlFiles.Describe(node)}");
             return;
         }
         var scenes = Path.GetFullPath(Path.Combine(_library.Root, "scenes"));
@@ -51,7 +51,7 @@ internal sealed partial class SceneBuilder
         if (_files.Load(path, shown, _errors, out _) is not { } list || YamlFiles.IsNull(list)) return;
         if (!list.IsList)
         {
-            _errors.Add(Spot.Of(shown, list), $"an included file is a list of root objects, not {YamlFiles.Kind(list)}");
+            _errors.Add(Spot.Of(shown, list), $"an included file: expected a list of root objects, found {YamlFiles.Describe(list)}");
             return;
         }
         including.Push(shown);

@@ -17,14 +17,14 @@ internal sealed partial class SceneBuilder
             text = s;
             return true;
         }
-        _errors.Add(Spot.Of(file, node), owner, null, $"{what}: expected a text, found {(YamlFiles.IsNull(node) ? "nothing" : YamlFiles.Kind(node))}");
+        _errors.Add(Spot.Of(file, node), owner, null, $"{what}: expected a text, found {YamlFiles.Describe(node)}");
         return false;
     }
 
     private bool? ReadBool(YNode node, string file, ObjectPlan owner, string what)
     {
         if (node.TryText(out var s) && bool.TryParse(s, out var b)) return b;
-        _errors.Add(Spot.Of(file, node), owner, null, $"{what}: expected true or false");
+        _errors.Add(Spot.Of(file, node), owner, null, $"{what}: expected true or false, found {YamlFiles.Describe(node)}");
         return null;
     }
 
@@ -45,7 +45,7 @@ internal sealed partial class SceneBuilder
     {
         Span<float> f = stackalloc float[3];
         if (ValueParsing.Floats(node, f)) return new Vector3(f[0], f[1], f[2]);
-        _errors.Add(Spot.Of(file, node), owner, null, $"{what}: expected [x, y, z]");
+        _errors.Add(Spot.Of(file, node), owner, null, $"{what}: expected [x, y, z], found {YamlFiles.Describe(node)}");
         return null;
     }
 

@@ -10,7 +10,7 @@ internal sealed partial class SceneBuilder
     {
         if (node.IsMap) return BindPrefab(type, node, site);
         if (!node.TryText(out var text))
-            return Fail(site, node, $"expected a path (/Root/Child, ./Child, ../Sibling) or {{prefab: Name}}, found {YamlFiles.Kind(node)}");
+            return Fail(site, node, $"expected a path (/Root/Child, ./Child, ../Sibling) or {{prefab: Name}}, found {YamlFiles.Describe(node)}");
         var (path, typeName) = SplitType(text);
         var target = ReferencePaths.Resolve(path, site.Owner, site.Field.Scope, out var problem);
         if (target == null) return Fail(site, node, "reference to nothing: " + problem);

@@ -52,7 +52,7 @@ internal sealed partial class SceneBuilder
         if (root is not { } list || YamlFiles.IsNull(list)) return roots;
         if (!list.IsList)
         {
-            _errors.Add(Spot.Of(file, list), $"a scene file is a list of root objects, not {YamlFiles.Kind(list)}");
+            _errors.Add(Spot.Of(file, list), $"a scene file: expected a list of root objects, found {YamlFiles.Describe(list)}");
             return roots;
         }
         var including = new Stack<string>();
@@ -65,7 +65,7 @@ internal sealed partial class SceneBuilder
     {
         if (!map.IsMap)
         {
-            _errors.Add(Spot.Of(file, map), parent, null, $"an object is a mapping (name:, components:, children:), not {YamlFiles.Kind(map)}");
+            _errors.Add(Spot.Of(file, map), parent, null, $"an object: expected a mapping (name:, components:, children:), found {YamlFiles.Describe(map)}");
             return null;
         }
         if (Level(parent) >= MaxNesting)
@@ -113,7 +113,7 @@ internal sealed partial class SceneBuilder
             {
                 var node = _files.Load(path, shown, _errors, out var empty);
                 if (node is { IsMap: true }) root = node;
-                else if (node is { } other) _errors.Add(Spot.Of(shown, other), $"a prefab file is one object (a mapping), not {YamlFiles.Kind(other)}");
+                else if (node is { } other) _errors.Add(Spot.Of(shown, other), $"a prefab file: expected one object (a mapping), found {YamlFiles.Describe(other)}");
                 else if (empty) _errors.Add(new Spot(shown, 1, 1), "a prefab file is one object; this one is empty");
             }
             entry = (shown, root);
@@ -192,7 +192,7 @@ internal sealed partial class SceneBuilder
                     }
                     else if (!YamlFiles.IsNull(value))
                     {
-                        _errors.Add(Spot.Of(file, value), plan, null, $"components: expected a list of components, found {YamlFiles.Kind(value)}");
+                        _errors.Add(Spot.Of(file, value), plan, null, $"components: expected a list of components, found {YamlFiles.Describe(value)}");
                     }
                     break;
                 case "children":
@@ -204,7 +204,7 @@ internal sealed partial class SceneBuilder
                     }
                     else if (!YamlFiles.IsNull(value))
                     {
-                        _errors.Add(Spot.Of(file, value), plan, null, $"children: expected a list of objects, found {YamlFiles.Kind(value)}");
+                        _errors.Add(Spot.Of(file, value), plan, null, $"children: expected a list of objects, found {YamlFiles.Describe(value)}");
                     }
                     break;
                 case "prefab" when mode == Mode.Placement:
@@ -229,7 +229,7 @@ internal sealed partial class SceneBuilder
         if (!node.IsMap)
         {
             if (!YamlFiles.IsNull(node))
-                _errors.Add(Spot.Of(file, node), plan, null, $"overrides: expected a mapping of child paths to object keys, found {YamlFiles.Kind(node)}");
+                _errors.Add(Spot.Of(file, node), plan, null, $"overrides: expected a mapping of child paths to object keys, found {YamlFiles.Describe(node)}");
             return;
         }
         foreach (var (keyNode, value) in node.Entries)
@@ -242,7 +242,7 @@ internal sealed partial class SceneBuilder
                 continue;
             }
             if (value.IsMap) ApplyKeys(target, value, scope, file, Mode.Override);
-            else _errors.Add(Spot.Of(file, value), target, null, $"overrides: expected a mapping of object keys, found {YamlFiles.Kind(value)}");
+            else _errors.Add(Spot.Of(file, value), target, null, $"overrides: expected a mapping of object keys, found {YamlFiles.Describe(value)}");
         }
     }
 
@@ -250,7 +250,7 @@ internal sealed partial class SceneBuilder
     {
         if (!map.IsMap)
         {
-            _errors.Add(Spot.Of(file, map), plan, null, $"a component is a mapping (type: Name, then its fields), not {YamlFiles.Kind(map)}");
+            _errors.Add(Spot.Of(file, map), plan, null, $"a component: expected a mapping (type: Name, then its fields), found {YamlFiles.Describe(map)}");
             return;
         }
         if (Value(map, "type") is not { } typeNode)

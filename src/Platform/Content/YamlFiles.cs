@@ -169,15 +169,8 @@ internal static class YamlFiles
     /// <summary>What a wrong value was, for "found …": its text, nothing, a list of so many items, a mapping.</summary>
     public static string Describe(YNode node) => node.Kind switch
     {
-        NodeKind.Scalar => IsNull(node) ? "nothing" : $"\"{node.Text}\"",
+        NodeKind.Scalar => IsNull(node) ? "nothing" : $"\"{(node.Text.Length <= 60 ? node.Text : node.Text[..57] + "...")}\"",
         NodeKind.List => node.Count == 1 ? "a list of 1 item" : $"a list of {node.Count} items",
-        _ => "a mapping",
-    };
-
-    public static string Kind(YNode node) => node.Kind switch
-    {
-        NodeKind.Scalar => "a single value",
-        NodeKind.List => "a list",
         _ => "a mapping",
     };
 }

@@ -49,12 +49,12 @@ public sealed class SceneErrorTests : IDisposable
         {
             "wrong value type",
             "- name: A\n  components:\n    - type: Probe\n      needed: /A\n      count: many\n",
-            "content/scenes/Bad.yaml:5:14: /A: Probe.count: expected a whole number (Int32)"
+            "content/scenes/Bad.yaml:5:14: /A: Probe.count: expected a whole number (Int32), found \"many\""
         },
         {
             "vector of the wrong length",
             "- name: A\n  components:\n    - type: Probe\n      needed: /A\n      move: [1, 2]\n",
-            "content/scenes/Bad.yaml:5:13: /A: Probe.move: expected [x, y, z]"
+            "content/scenes/Bad.yaml:5:13: /A: Probe.move: expected [x, y, z], found a list of 2 items"
         },
         {
             "enum value by an unknown name",
@@ -192,7 +192,7 @@ public sealed class SceneErrorTests : IDisposable
     {
         _content.Write("layers.yaml", "0: Default\n40: Far\n");
         var ex = Assert.Throws<ContentException>(() => _content.Provider());
-        Assert.Equal("content/layers.yaml:2:1: expected a layer number from 0 to 31", ex.Message);
+        Assert.Equal("content/layers.yaml:2:1: expected a layer number from 0 to 31, found \"40\"", ex.Message);
         _content.Write("layers.yaml", "2: Raycast\n");
         ex = Assert.Throws<ContentException>(() => _content.Provider());
         Assert.Equal("content/layers.yaml:1:4: layer 2 is \"Ignore Raycast\" and keeps that name", ex.Message);
