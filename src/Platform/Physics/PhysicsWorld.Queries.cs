@@ -12,16 +12,17 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The nearest hit within <paramref name="maxDistance"/> (inclusive) among live colliders whose layer is in the
-    /// mask, triggers included. A ray that starts inside a collider does not hit that collider.
+    /// mask, triggers included unless <paramref name="includeTriggers"/> is false (solids only, as sound sees walls).
+    /// A ray that starts inside a collider does not hit that collider.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool includeTriggers = true)
     {
         hit = default;
         float len = direction.Length();
         if (!(len > 1e-12f) || !(maxDistance >= 0f) || !float.IsFinite(len)) return false;
         var dir = direction / len;
         Sync();
-        if (!_grid.Raycast(origin, dir, maxDistance, layerMask, out var collider, out float t, out var normal)) return false;
+        if (!_grid.Raycast(origin, dir, maxDistance, layerMask, out var collider, out float t, out var normal, includeTriggers)) return false;
         hit = new RaycastHit(collider!, t, origin + dir * t, normal);
         return true;
     }

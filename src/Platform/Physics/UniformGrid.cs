@@ -123,7 +123,8 @@ internal sealed class UniformGrid
     /// Nearest ray hit (unit direction) up to <paramref name="maxDistance"/> inclusive, walking cells front to back
     /// and stopping once the next cell starts beyond the best hit.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, int mask, out Collider? hitCollider, out float hitT, out Vector3 hitNormal)
+    public bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, int mask, out Collider? hitCollider, out float hitT, out Vector3 hitNormal,
+        bool includeTriggers = true)
     {
         int stamp = ++_stamp;
         hitCollider = null;
@@ -133,7 +134,7 @@ internal sealed class UniformGrid
         foreach (var c in _large)
         {
             c.QueryStamp = stamp;
-            TestRay(c, origin, dir, mask, ref hitCollider, ref hitT, ref hitNormal);
+            TestRay(c, origin, dir, mask, includeTriggers, ref hitCollider, ref hitT, ref hitNormal);
         }
 
         // Clip the ray to the filed world's bounds, so rays into empty space cost nothing.
@@ -160,7 +161,7 @@ internal sealed class UniformGrid
                     var c = list[i];
                     if (c.QueryStamp == stamp) continue;
                     c.QueryStamp = stamp;
-                    TestRay(c, origin, dir, mask, ref hitCollider, ref hitT, ref hitNormal);
+                    TestRay(c, origin, dir, mask, includeTriggers, ref hitCollider, ref hitT, ref hitNormal);
                 }
             }
             if (nextX <= nextY && nextX <= nextZ) { cellEnter = nextX; nextX += dX; x += stepX; }
@@ -171,9 +172,10 @@ internal sealed class UniformGrid
         return hitCollider != null;
     }
 
-    private static void TestRay(Collider c, Vector3 origin, Vector3 dir, int mask, ref Collider? best, ref float bestT, ref Vector3 bestNormal)
+    private static void TestRay(Collider c, Vector3 origin, Vector3 dir, int mask, bool includeTriggers, ref Collider? best, ref float bestT, ref Vector3 bestNormal)
     {
         if ((mask & (1 << c.GameObject.Layer)) == 0) return;
+        if (!includeTriggers && c.IsTrigger) return;
         if (!RayTests.Cast(origin, dir, c.WorldShapeRef, out float t, out var n)) return;
         // Ties go to the older collider, so equal distances give the same answer on every run.
         if (best == null ? t <= bestT : t < bestT || (t == bestT && c.Id < best.Id))
