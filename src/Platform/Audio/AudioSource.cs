@@ -1,4 +1,4 @@
-// A source that plays clips: its own clip (looped or not), one-shots, play when enabled.
+// A source that plays clips: its own clip (looped or not), one-shots, play when enabled; its role places it in the mix.
 using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Platform.Audio;
@@ -59,14 +59,38 @@ public sealed class AudioSource : Component
     /// <summary>Placed in the world: quieter with distance from the listener.</summary>
     [SceneData] public bool Spatial { get; set; } = true;
 
-    /// <summary>Background music: follows the player's music volume as well as the master volume.</summary>
-    [SceneData] public bool Music { get; set; }
 
     /// <summary>Within this distance (metres) a spatial source plays at full volume.</summary>
     [SceneData] public float MinDistance { get; set; } = 1f;
 
     /// <summary>Beyond this distance (metres) a spatial source is silent.</summary>
     [SceneData] public float MaxDistance { get; set; } = 30f;
+
+    /// <summary>What the source is for: sets its level in the mix and whether it is part of the world.</summary>
+    [SceneData] public AudioRole Role { get; set; } = AudioRole.Props;
+
+    private float _width;
+
+    /// <summary>
+    /// Seconds: a looping source that is not placed in the world plays its right ear this far further along its
+    /// own clip than its left, so a drone or a room's bed is wide instead of mono. 0 keeps it mono.
+    /// </summary>
+    [SceneData]
+    public float Width
+    {
+        get => _width;
+        set => _width = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
+    private float _reverbSend = 1f;
+
+    /// <summary>How much of a world source goes to the room's reverb, 0 to 1 (1: as much as the room sends).</summary>
+    [SceneData]
+    public float ReverbSend
+    {
+        get => _reverbSend;
+        set => _reverbSend = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
 
     /// <summary>True while the own clip or a one-shot sounds; false when paused, stopped, ended, disabled or inactive.</summary>
     public bool IsPlaying
@@ -126,13 +150,17 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays a clip once over whatever the source plays; the source's own clip is unchanged.</summary>
-    public void PlayOneShot(AudioClip? clip, float volume = 1f)
+    public void PlayOneShot(AudioClip? clip, float volume = 1f) => PlayOneShot(clip, volume, 1f);
+
+    /// <summary>A one-shot read at a pitch (2: an octave up and twice as fast), for variations of one recorded sound.</summary>
+    public void PlayOneShot(AudioClip? clip, float volume, float pitch)
     {
         Settle();
         if (clip == null || !IsLive) return;
         if (_shotCount == MaxOneShots) RemoveShot(0);
         if (_shotCount == _shots.Length) Array.Resize(ref _shots, _shots.Length * 2);
-        _shots[_shotCount++] = new Voice(clip, float.IsFinite(volume) ? Math.Max(0f, volume) : 0f, 0);
+        float p = float.IsFinite(pitch) ? Math.Clamp(pitch, 0.25f, 4f) : 1f;
+        _shots[_shotCount++] = new Voice(clip, float.IsFinite(volume) ? Math.Max(0f, volume) : 0f, 0, p);
     }
 
     /// <summary>The clips sounding now: the own clip (when playing) and the one-shots.</summary>
@@ -189,13 +217,13 @@ public sealed class AudioSource : Component
         var audio = World.Audio;
         int rate = audio.Output.SampleRate;
         for (int i = 0; i < _shotCount; i++)
-            audio.Tails.Add(this, false, _shots[i].Clip, _shots[i].Position, false, LastGain.Scaled(Volume * _shots[i].Volume), rate);
+            audio.Tails.Add(this, false, _shots[i].Clip, _shots[i].Position, false, LastGain.Scaled(_shots[i].Volume), rate);
     }
 
     private void ReleaseOwnTail()
     {
         if (!HasLastGain || _paused || !_playing || _clip == null) return;
-        World.Audio.Tails.Add(this, true, _clip, _position, Loop, LastGain.Scaled(Volume), World.Audio.Output.SampleRate);
+        World.Audio.Tails.Add(this, true, _clip, _position, Loop, LastGain, World.Audio.Output.SampleRate);
     }
 
     private void StopAll()
@@ -214,24 +242,52 @@ public sealed class AudioSource : Component
         _shots[_shotCount] = default;
     }
 
-    /// <summary>Adds this source's sound to the mix and advances it by the mix's length.</summary>
-    internal void Mix(Span<float> stereo, int frames, int outputRate, in StereoGain from, in StereoGain to)
+    /// <summary>
+    /// Adds what this source plays to the mono block (its own clip, then its one-shots at their own volumes) and
+    /// advances it by the block. With <paramref name="right"/> given, a wide source reads its right ear there.
+    /// </summary>
+    internal void Render(Span<float> mono, Span<float> right, bool wide, int frames, int outputRate)
     {
         if (_paused || !IsLive) return;
         if (_playing && _clip != null)
         {
-            float v = Volume;
-            _position = AudioMixer.MixVoice(_clip, _position, Loop, stereo, frames, outputRate, from.Scaled(v), to.Scaled(v), out bool ended);
+            if (wide)
+            {
+                double offset = _position + _width * _clip.SampleRate;
+                AudioMixer.MixMono(_clip, offset, true, right, frames, outputRate, 1f, 1f, out _);
+            }
+            _position = AudioMixer.MixMono(_clip, _position, Loop, mono, frames, outputRate, 1f, 1f, out bool ended);
             if (ended) _playing = false;
         }
         for (int i = _shotCount - 1; i >= 0; i--)
         {
             ref var shot = ref _shots[i];
-            float v = Volume * shot.Volume;
-            shot.Position = AudioMixer.MixVoice(shot.Clip, shot.Position, false, stereo, frames, outputRate, from.Scaled(v), to.Scaled(v), out bool ended);
+            // A one-shot on a wide source is the same in both ears.
+            if (wide) AudioMixer.MixMono(shot.Clip, shot.Position, false, right, frames, outputRate, shot.Volume, shot.Pitch, out _);
+            shot.Position = AudioMixer.MixMono(shot.Clip, shot.Position, false, mono, frames, outputRate, shot.Volume, shot.Pitch, out bool ended);
             if (ended) RemoveShot(i);
         }
     }
+
+    /// <summary>Moves playback on by a block that is mixed at no gain, so a silent source keeps time.</summary>
+    internal void Advance(int frames, int outputRate)
+    {
+        if (_paused || !IsLive) return;
+        if (_playing && _clip != null)
+        {
+            _position = AudioMixer.Advance(_clip, _position, Loop, frames, outputRate, 1f, out bool ended);
+            if (ended) _playing = false;
+        }
+        for (int i = _shotCount - 1; i >= 0; i--)
+        {
+            ref var shot = ref _shots[i];
+            shot.Position = AudioMixer.Advance(shot.Clip, shot.Position, false, frames, outputRate, shot.Pitch, out bool ended);
+            if (ended) RemoveShot(i);
+        }
+    }
+
+    /// <summary>A wide source: looping, not placed in the world, with a width.</summary>
+    internal bool IsWide => _width > 0f && !Spatial && Loop && _playing && _clip != null;
 
     internal bool IsOwnClipPlaying => _playing;
 
@@ -248,10 +304,20 @@ public sealed class AudioSource : Component
     internal StereoGain LastGain { get; set; }
     internal bool HasLastGain { get; set; }
 
-    private struct Voice(AudioClip clip, float volume, double position)
+    // The mixer's strip state: the reverb send last used, how far walls muffle the source now, the muffling filter.
+    internal float LastSend { get; set; }
+    internal float Occlusion { get; set; }
+    internal bool HasOcclusion { get; set; }
+    internal float FilterLeft, FilterRight;
+
+    /// <summary>Set by the room whose bed this source is: its level follows how much the listener is in that room.</summary>
+    internal AudioRoom? Bed { get; set; }
+
+    private struct Voice(AudioClip clip, float volume, double position, float pitch)
     {
         public readonly AudioClip Clip = clip;
         public readonly float Volume = volume;
+        public readonly float Pitch = pitch;
         public double Position = position;
     }
 }

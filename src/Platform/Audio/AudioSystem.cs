@@ -1,18 +1,16 @@
-// Advances every source's playback and hands the mix to an output (null when headless).
-using System.Numerics;
+// Advances every source's playback and hands the mix to an output (null when headless). The mix itself, source strip
+// by source strip into the bus, the room's reverb and the limiter, is in AudioSystem.Mix.cs.
 using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Platform.Audio;
 
-public sealed class AudioSystem
+public sealed partial class AudioSystem
 {
-    private const float Sqrt2 = 1.41421356f;
-
     private readonly World _world;
     private readonly List<AudioSource> _sources = new();
-    private float[] _mix = new float[2048 * 2];
+    private readonly List<AudioRoom> _rooms = new();
+    private readonly List<AudioDuck> _ducks = new();
     private IAudioOutput _output = new NullAudioOutput();
-    private Camera? _listener;
     private float _masterVolume = 1f;
     private float _musicVolume = 1f;
 
@@ -24,7 +22,12 @@ public sealed class AudioSystem
     public IAudioOutput Output
     {
         get => _output;
-        set => _output = value ?? new NullAudioOutput();
+        set
+        {
+            _output = value ?? new NullAudioOutput();
+            if (_reverb != null && _reverb.SampleRate != _output.SampleRate) _reverb = null;
+            if (_limiterRate != _output.SampleRate) _limiter = null;
+        }
     }
 
     /// <summary>Scales everything the sources play, 0 to 1.</summary>
@@ -34,7 +37,7 @@ public sealed class AudioSystem
         set => _masterVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Scales the sources marked as music, on top of the master volume, 0 to 1.</summary>
+    /// <summary>Scales the music role alone (drones, stings, the title's music), 0 to 1.</summary>
     public float MusicVolume
     {
         get => _musicVolume;
@@ -42,6 +45,8 @@ public sealed class AudioSystem
     }
 
     public IReadOnlyList<AudioSource> Sources => _sources;
+
+    public IReadOnlyList<AudioRoom> Rooms => _rooms;
 
     /// <summary>Counts mixes; a source switched off and on between two of them carries on.</summary>
     internal long StepCount { get; private set; }
@@ -70,6 +75,18 @@ public sealed class AudioSystem
 
     internal void Remove(AudioSource s) => _sources.Remove(s);
 
+    internal void AddRoom(AudioRoom room) => _rooms.Add(room);
+
+    internal void RemoveRoom(AudioRoom room)
+    {
+        _rooms.Remove(room);
+        if (ReferenceEquals(_listenerRoom, room)) _listenerRoom = null;
+    }
+
+    internal void AddDuck(AudioDuck duck) => _ducks.Add(duck);
+
+    internal void RemoveDuck(AudioDuck duck) => _ducks.Remove(duck);
+
     // Enough rounds to refill a device's buffers after a stall, few enough that a broken output cannot hang a frame.
     private const int MaxMixRounds = 4;
 
@@ -87,57 +104,6 @@ public sealed class AudioSystem
         }
     }
 
-    private void MixBlock(int frames)
-    {
-        if (_mix.Length < frames * 2) _mix = new float[frames * 2];
-        var block = _mix.AsSpan(0, frames * 2);
-        block.Clear();
-
-        Camera? listener = null;
-        bool listenerFound = false;
-        int rate = _output.SampleRate;
-        foreach (var s in _sources)
-        {
-            if (!s.IsSounding)
-            {
-                s.HasLastGain = false;
-                continue;
-            }
-            if (s.Spatial && !listenerFound)
-            {
-                listener = FindListener();
-                listenerFound = true;
-            }
-            var target = GainOf(s, listener);
-            var from = s.HasLastGain ? s.LastGain : target;
-            s.Mix(block, frames, rate, from, target);
-            s.LastGain = target;
-            s.HasLastGain = true;
-        }
-        Tails.Mix(block, frames, rate);
-        for (int i = 0; i < block.Length; i++)
-        {
-            float v = block[i];
-            block[i] = float.IsNaN(v) ? 0f : Math.Clamp(v, -1f, 1f);
-        }
-        _output.Write(block);
-    }
-
-    private StereoGain GainOf(AudioSource s, Camera? listener)
-    {
-        float master = s.Music ? _masterVolume * _musicVolume : _masterVolume;
-        if (!s.Spatial || listener == null) return new StereoGain(master, master);
-        var lt = listener.Transform;
-        var offset = s.Transform.Position - lt.Position;
-        float d = offset.Length();
-        float gain = SpatialGain(d, s.MinDistance, s.MaxDistance) * master;
-        if (!(gain > 0f)) return default; // also a position or distance that is not a number: that source alone is silent
-        // A gentle pan: never fully one-sided, so a source beside the listener stays in both ears.
-        float pan = d > 1e-4f ? Math.Clamp(Vector3.Dot(offset / d, lt.Right) * 0.6f, -0.6f, 0.6f) : 0f;
-        float angle = (pan + 1f) * MathF.PI * 0.25f;
-        return new StereoGain(gain * MathF.Cos(angle) * Sqrt2, gain * MathF.Sin(angle) * Sqrt2);
-    }
-
     /// <summary>Inverse-distance roll-off beyond the near distance, fading out over the last quarter before the far one.</summary>
     public static float SpatialGain(float distance, float minDistance, float maxDistance)
     {
@@ -151,6 +117,8 @@ public sealed class AudioSystem
     }
 
     // The main camera hears; it is looked up again only when the one found before stops qualifying.
+    private Camera? _listener;
+
     private Camera? FindListener()
     {
         if (_listener is { IsLive: true } known && known.GameObject.Tag == Camera.MainTag) return known;

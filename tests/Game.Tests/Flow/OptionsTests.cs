@@ -59,7 +59,7 @@ public sealed class OptionsTests : IDisposable
         Row(host.World, OptionSetting.MusicVolume).Previous();
         Assert.Equal((0.9f, 0.8f), (host.World.Audio.MasterVolume, host.World.Audio.MusicVolume));
         var music = host.World.Objects.First(o => o.Name == "Music").GetComponent<Platform.Audio.AudioSource>()!;
-        Assert.True(music.Music);
+        Assert.Equal(Platform.Audio.AudioRole.Music, music.Role);
     }
 
     [Fact]

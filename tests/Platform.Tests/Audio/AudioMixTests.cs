@@ -9,6 +9,9 @@ namespace Nighthouse.Platform.Tests.Audio;
 
 public class AudioMixTests
 {
+    // A source of no stated role is a prop, mixed at that role's level.
+    private static readonly float PropsGain = MixLevels.Gain(AudioRole.Props);
+
     private static float PeakAt(float distance, bool spatial = true)
     {
         using var host = new HeadlessHost();
@@ -27,11 +30,11 @@ public class AudioMixTests
     public void A_spatial_source_grows_quieter_with_distance_from_the_main_camera_and_falls_silent_beyond_its_far_distance()
     {
         float near = PeakAt(0.5f), mid = PeakAt(4f), far = PeakAt(12f), gone = PeakAt(31f);
-        Assert.InRange(near, 0.45f, 0.55f);
+        Assert.InRange(near, 0.45f * PropsGain, 0.55f * PropsGain);
         Assert.True(mid < near * 0.35f);
         Assert.True(far < mid * 0.5f && far > 0f);
         Assert.Equal(0f, gone);
-        Assert.InRange(PeakAt(31f, spatial: false), 0.45f, 0.55f);
+        Assert.InRange(PeakAt(31f, spatial: false), 0.45f * PropsGain, 0.55f * PropsGain);
     }
 
     [Fact]
@@ -50,7 +53,7 @@ public class AudioMixTests
         badPlace.PlayOneShot(Tone("door", 1f), float.PositiveInfinity);
         foreach (var s in new[] { good, badVolume, badPlace }) s.Play();
         host.Frames(3);
-        Assert.InRange(Output(host.World).LastPeak, 0.45f, 0.55f);
+        Assert.InRange(Output(host.World).LastPeak, 0.45f * PropsGain, 0.55f * PropsGain);
     }
 
     [Theory]
@@ -88,7 +91,7 @@ public class AudioMixTests
         s.Play();
         host.World.Audio.MasterVolume = 0.25f;
         host.Frames(3);
-        Assert.InRange(Output(host.World).LastPeak, 0.19f, 0.21f);
+        Assert.InRange(Output(host.World).LastPeak, 0.19f * PropsGain, 0.21f * PropsGain);
     }
 
     [Fact]
@@ -142,7 +145,8 @@ public class AudioMixTests
             case "clip": s.Clip = null; break;
         }
         host.Frames(1);
-        int tail = (int)(0.008f * 44100);
+        // The tail, and the few frames the output limiter runs behind the mix.
+        int tail = (int)(0.008f * 44100) + host.World.Audio.OutputLatency;
         Assert.True(before > 0.05f);
         Assert.InRange(MathF.Abs(capture.Last[0]), before * 0.8f, before * 1.2f);
         Assert.All(capture.Last[(tail * 2)..], v => Assert.Equal(0f, v));

@@ -183,7 +183,8 @@ public class AudioSourceTests
         Assert.Same(music, s.Clip);
         Assert.True(host.World.Audio.IsPlaying(door));
         Assert.True(host.World.Audio.IsPlaying(music));
-        Assert.True(Output(host.World).LastPeak > alone + 0.2f);
+        // The door adds its 0.3 at the level of its role.
+        Assert.True(Output(host.World).LastPeak > alone + 0.2f * MixLevels.Gain(s.Role));
 
         host.Seconds(0.3f);
         Assert.False(host.World.Audio.IsPlaying(door));
