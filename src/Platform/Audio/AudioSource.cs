@@ -82,6 +82,19 @@ public sealed class AudioSource : Component
         set => _width = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
     }
 
+    private float _startAt;
+
+    /// <summary>
+    /// Seconds into a looping clip where a start on becoming enabled begins, so several sources of one bed (the wind
+    /// at each boarded window) are not heard in step.
+    /// </summary>
+    [SceneData]
+    public float StartAt
+    {
+        get => _startAt;
+        set => _startAt = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
     private float _reverbSend = 1f;
 
     /// <summary>How much of a world source goes to the room's reverb, 0 to 1 (1: as much as the room sends).</summary>
@@ -205,8 +218,16 @@ public sealed class AudioSource : Component
         bool sameFrame = _offStep == World.Audio.StepCount && ReferenceEquals(_offClip, _clip);
         _playing = true;
         _paused = false;
-        _position = sameFrame ? _offPosition : 0;
+        _position = sameFrame ? _offPosition : StartOffset();
         if (sameFrame) World.Audio.Tails.ForgetOwn(this);
+    }
+
+    // Where a start on the edge to live begins: a looping clip may begin part-way, a one-off clip from its start.
+    private double StartOffset()
+    {
+        if (_startAt <= 0f || _clip == null || !Loop) return 0;
+        double n = _clip.Samples.Length;
+        return n <= 0 ? 0 : _startAt * _clip.SampleRate % n;
     }
 
     // What sounds now rings out briefly in the mixer; only sound that was mixed before can click.

@@ -21,9 +21,11 @@ public class SoundRecipeTests
 
     public static readonly string[] Required =
     {
-        "door_creak", "door_thud", "key_pickup", "footsteps", "monster_walk", "growl", "strike", "scream", "chest_open",
-        "jokebox_tune", "switch_click", "fan_hum", "water_drain", "sliding_stone", "glass", "car_engine", "brake",
-        "curtain_drop", "ambient_drone",
+        "door_creak", "door_thud", "key_pickup", "step_wood", "step_tile", "step_concrete", "monster_walk", "monster_breath",
+        "monster_sting", "growl", "strike", "scream", "chest_open", "jokebox_tune", "switch_click", "fan_hum", "water_drain",
+        "cloth_slide", "ceramic_scrape", "mattress_cut", "socket_clunk", "car_engine", "brake", "curtain_drop",
+        "ambient_drone", "gameover_tone", "house_tone", "tone_room", "tone_hall", "tone_tiles", "tone_concrete",
+        "tone_church", "clock_tick", "drip", "wind_boards", "ui_tap",
     };
 
     [Fact]
