@@ -1,5 +1,6 @@
 // The one start-up path of every run, windowed or headless: script, content, host, first scene, then what plays it.
 using Nighthouse.Platform.Application;
+using Nighthouse.Platform.Audio;
 using Nighthouse.Platform.Content;
 using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Hosting.Driver;
@@ -58,11 +59,15 @@ public static class GameLaunch
             Console.Error.WriteLine(ex.Message);
             return ExitNoDisplay;
         }
+        // Headless, the mix is made at the frames' pace exactly as in a window, so its recording is the same mix.
+        using var recorder = Recorder(options, host.World.Audio.Output);
+        if (options.RecordAudioPath != null && recorder == null) return ScriptDriver.ExitScriptError;
+        if (recorder != null) host.World.Audio.Output = recorder;
         host.World.Audio.MasterVolume = Settings.Current.AudioVolume;
         host.World.Audio.MusicVolume = Settings.Current.MusicVolume;
         var play = options.BenchStartup ? Play.BenchStartup : script != null ? Play.Script : Play.Unscripted;
         // The driver attaches before the first scene wakes, so expect-log and the error count see its lines too.
-        using var driver = play == Play.Script ? front.Drive(output) : null;
+        using var driver = play == Play.Script ? front.Drive(output, options.Realtime) : null;
         if (!host.World.LoadNow(first)) return ScriptDriver.ExitScriptError;
         StartupClock.Mark("first scene loaded");
         switch (play)
@@ -89,6 +94,23 @@ public static class GameLaunch
 
         /// <summary>A player at the window, or a few seconds headless.</summary>
         Unscripted,
+    }
+
+    /// <summary>The --record-audio recorder around an output, or null (with an error line when the file cannot be made).</summary>
+    private static WavRecorder? Recorder(LaunchOptions options, IAudioOutput output)
+    {
+        if (options.RecordAudioPath is not { } path) return null;
+        try
+        {
+            var recorder = new WavRecorder(path, output);
+            Log.Write($"recording the mix to {path}");
+            return recorder;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"--record-audio {path}: {ex.Message}");
+            return null;
+        }
     }
 
     /// <summary>A file's lines, or standard input's for "-".</summary>

@@ -23,6 +23,12 @@ public sealed class LaunchOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>A scripted run keeps to the wall clock (frames stay 1/60 s of game time), so its sound plays as in play.</summary>
+    public bool Realtime { get; set; }
+
+    /// <summary>Writes the game's final mix to this WAV file (16-bit stereo); headless runs write it at the frames' pace.</summary>
+    public string? RecordAudioPath { get; set; }
+
     /// <summary>Load the first scene, present one frame, print the time it took and exit.</summary>
     public bool BenchStartup { get; set; }
 
@@ -47,6 +53,8 @@ public sealed class LaunchOptions
         Text("--language", "NAME", "a name (e.g. English, Japanese, ChineseTraditional)", (o, v) => o.Language = v),
         new("--seed", "N", SetSeed),
         Text("--content", "DIR", "a folder", (o, v) => o.ContentRoot = v),
+        Flag("--realtime", o => o.Realtime = true),
+        Text("--record-audio", "FILE.wav", "a file to write (e.g. run.wav)", (o, v) => o.RecordAudioPath = v),
         Flag("--bench-startup", o => o.BenchStartup = true),
         Text("--write-icon", "FILE", "a file", (o, v) => o.WriteIconPath = v),
         Flag("--install-desktop-entry", o => o.InstallDesktopEntry = true),

@@ -21,8 +21,8 @@ internal abstract class RunFront : IDisposable
     /// <summary>The host opened last.</summary>
     protected abstract IFrameHost Host { get; }
 
-    /// <summary>A driver for a scripted run, attached to the host.</summary>
-    public virtual ScriptDriver Drive(TextWriter output) => new(Host, output);
+    /// <summary>A driver for a scripted run, attached to the host; held to the wall clock when <paramref name="realtime"/>.</summary>
+    public virtual ScriptDriver Drive(TextWriter output, bool realtime) => new(realtime ? new WallClockHost(Host) : Host, output);
 
     /// <summary>One frame, shown where there is a window (the start-up benchmark's first frame).</summary>
     public virtual void PresentFrame() => Host.RunFrame();

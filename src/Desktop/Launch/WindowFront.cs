@@ -37,12 +37,12 @@ internal sealed class WindowFront : RunFront
         return _host;
     }
 
-    public override ScriptDriver Drive(TextWriter output)
+    public override ScriptDriver Drive(TextWriter output, bool realtime)
     {
         // Scripted windowed runs step fixed 1/60 s frames, exactly as headless ones do, and take input only
         // from the script: a mouse moving over the window must not change a recorded run.
         Window.Input = null;
-        return base.Drive(output);
+        return base.Drive(output, realtime);
     }
 
     public override void PresentFrame() => Window.PlayFrame();
