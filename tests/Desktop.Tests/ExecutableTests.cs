@@ -46,4 +46,56 @@ public sealed class ExecutableTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_realtime_headless_run_keeps_to_the_wall_clock_and_records_its_mix()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "nighthouse-rec-" + Guid.NewGuid().ToString("N"));
+        var content = Path.Combine(dir, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        Directory.CreateDirectory(Path.Combine(content, "sounds"));
+        File.WriteAllText(Path.Combine(content, "scenes.yaml"), "- Start\n");
+        File.WriteAllText(Path.Combine(content, "layers.yaml"), "0: Default\n");
+        File.WriteAllText(Path.Combine(content, "sounds", "hum.yaml"), "length: 1\nloop: true\nlayers:\n  - wave: sine\n    pitch: 220\n");
+        File.WriteAllText(Path.Combine(content, "scenes", "Start.yaml"), """
+            - name: Hum
+              components:
+                - type: AudioSource
+                  clip: hum
+                  loop: true
+                  playWhenEnabled: true
+                  spatial: false
+            """);
+        var script = Path.Combine(dir, "script.txt");
+        var wav = Path.Combine(dir, "mix.wav");
+        File.WriteAllText(script, "wait 1\n");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "nighthouse.dll"), "--headless", "--realtime", "--script", script, "--content", content, "--record-audio", wav })
+            start.ArgumentList.Add(arg);
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(dir, "data");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(dir, "config");
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            using var process = Process.Start(start)!;
+            var stdout = process.StandardOutput.ReadToEnd();
+            process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            var ran = clock.Elapsed.TotalSeconds;
+            Assert.True(process.ExitCode == 0, stdout);
+            Assert.Contains("recording the mix to", stdout);
+            // A second of frames took at least a second of the wall clock.
+            Assert.True(ran >= 1.0, $"the run took {ran:0.00} s");
+            var bytes = File.ReadAllBytes(wav);
+            int frames = BitConverter.ToInt32(bytes, 40) / 4;
+            Assert.InRange(frames, 44100, 44100 + 2 * 735);
+            short peak = 0;
+            for (int i = 44 + 4 * 4410; i < bytes.Length; i += 2) peak = Math.Max(peak, Math.Abs(BitConverter.ToInt16(bytes, i)));
+            Assert.True(peak > 1000, $"peak {peak}");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

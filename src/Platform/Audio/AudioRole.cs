@@ -35,7 +35,7 @@ public static class MixLevels
         -4f,  // Monster
         -15f, // Player
         -17f, // Interface
-        -6f,  // Ambience (beds are quiet by their own volume)
+        -10f, // Ambience (beds are quieter still by their own volume)
         -10f, // Music
     };
 

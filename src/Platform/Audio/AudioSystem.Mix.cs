@@ -11,9 +11,9 @@ public sealed partial class AudioSystem
     private const float Sqrt2 = 1.41421356f;
 
     // Behind a wall a sound loses this much level and everything above the muffled cut-off.
-    private const float OccludedGain = 0.5f;
+    private const float OccludedGain = 0.6f;
     private const float OpenCutoff = 18000f;
-    private const float MuffledCutoff = 650f;
+    private const float MuffledCutoff = 900f;
 
     // Seconds for a sound to go from clear to muffled when a door closes or the listener steps behind a wall.
     private const float OcclusionSeconds = 0.15f;

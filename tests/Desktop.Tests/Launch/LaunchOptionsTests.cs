@@ -1,4 +1,4 @@
-// The command line: nighthouse [--headless] [--script FILE|-] [--language NAME] [--seed N] [--content DIR].
+// The command line: nighthouse [--headless] [--script FILE|-] [--language NAME] [--seed N] [--content DIR] [--realtime] [--record-audio FILE].
 using Nighthouse.Desktop.Launch;
 
 namespace Nighthouse.Desktop.Tests.Launch;
@@ -18,6 +18,15 @@ public class LaunchOptionsTests
     {
         var o = LaunchOptions.Parse([], out _)!;
         Assert.Equal((false, null, false), (o.Headless, o.ScriptPath, o.SeedGiven));
+        Assert.Equal((false, null), (o.Realtime, o.RecordAudioPath));
+    }
+
+    [Fact]
+    public void The_sound_tools_are_read()
+    {
+        var o = LaunchOptions.Parse(["--script", "play.txt", "--realtime", "--record-audio", "out/run.wav"], out var problem)!;
+        Assert.Null(problem);
+        Assert.Equal((true, "out/run.wav"), (o.Realtime, o.RecordAudioPath));
     }
 
     [Theory]
@@ -27,6 +36,8 @@ public class LaunchOptionsTests
     [InlineData("--language")]
     [InlineData("--fullscreen")]
     [InlineData("play.txt")]
+    [InlineData("--record-audio")]
+    [InlineData("--record-audio --realtime")]
     public void A_bad_command_line_is_refused_with_a_reason(string line)
     {
         Assert.Null(LaunchOptions.Parse(line.Split(' '), out var problem));
