@@ -321,6 +321,9 @@ public sealed class AudioSource : Component
 
     internal bool IsSounding => IsLive && !_paused && (_playing || _shotCount > 0);
 
+    /// <summary>The gain the mix gave this source in its last block (both ears averaged, all of role, distance, walls and duck).</summary>
+    public float LastLevel => HasLastGain && IsSounding ? (LastGain.Left + LastGain.Right) * 0.5f : 0f;
+
     // The gain this source was last mixed at, so the next block ramps from it instead of jumping (clicks).
     internal StereoGain LastGain { get; set; }
     internal bool HasLastGain { get; set; }

@@ -73,11 +73,9 @@ internal sealed class MixMeter : IAudioOutput
     }
 }
 
-/// <summary>Runs frames for the driver and notes, after each, how loud each role was and what the scene was.</summary>
-internal sealed class ProbedHost(HeadlessHost inner, MixMeter meter) : IFrameHost
+/// <summary>Runs frames for the driver and, after each, lets a test look at the world and the mix.</summary>
+internal sealed class ProbedHost(HeadlessHost inner, Action<World> afterFrame) : IFrameHost
 {
-    public readonly List<(double At, string Scene, float Monster, float World)> Frames = new();
-
     public World World => inner.World;
 
     public GameModule Game => inner.Game;
@@ -89,10 +87,6 @@ internal sealed class ProbedHost(HeadlessHost inner, MixMeter meter) : IFrameHos
     public void RunFrame()
     {
         inner.RunFrame();
-        var audio = inner.World.Audio;
-        float world = 0f;
-        foreach (var role in new[] { AudioRole.Props, AudioRole.Player, AudioRole.Ambience, AudioRole.Monster })
-            world += audio.RoleLevel(role) * audio.RoleLevel(role);
-        Frames.Add((meter.Frames / (double)meter.SampleRate, inner.World.ActiveScene.Name, audio.RoleLevel(AudioRole.Monster), MathF.Sqrt(world)));
+        afterFrame(inner.World);
     }
 }

@@ -23,7 +23,7 @@ recorder=$!
 if [ $# -gt 0 ]; then
   "$@" || echo "the command ended with $?"
 else
-  NIGHTHOUSE_AUDIO_DEVICE_CHECK=1 dotnet test "$repo/tests/Platform.Tests" --filter "FullyQualifiedName~DeviceOutputCheck" 2>&1 | grep -E "Passed!|Failed" || true
+  NIGHTHOUSE_AUDIO_DEVICE_CHECK=1 dotnet test "$repo/tests/Desktop.Tests" --filter "FullyQualifiedName~DeviceOutputCheck" 2>&1 | grep -E "Passed!|Failed" || true
 fi
 sleep 0.3
 kill -INT $recorder; wait $recorder 2>/dev/null || true
