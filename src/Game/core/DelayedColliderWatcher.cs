@@ -22,6 +22,12 @@ public abstract class DelayedColliderWatcher<TSelf> : FlagWatcher<TSelf> where T
     private protected sealed override void HoldBack() => RoomTerms.Switch(_held(Self), false);
 
     // A new routine every frame the flag holds: the collider comes back one delay after the first such frame,
-    // and keeps being switched on for as long as the flag holds and one delay after.
-    private protected sealed override void LetGo() => StartRoutine(RoomTerms.SwitchLater(_held(Self), true, _delay));
+    // and keeps being switched on for as long as the flag holds and one delay after. Paused frames start none: their
+    // routines would all come due at the same moment as the last one before the pause, and a long pause would
+    // pile up a routine a frame for nothing.
+    private protected sealed override void LetGo()
+    {
+        if (RoomTerms.Paused(this)) return;
+        StartRoutine(RoomTerms.SwitchLater(_held(Self), true, _delay));
+    }
 }

@@ -50,6 +50,18 @@ public static class RoomTerms
         Switch(collider, on);
     }
 
+    /// <summary>
+    /// A routine: after a wait one collider goes off (the mechanism done with), after a second wait another comes on
+    /// (what it freed). Start it with StartRoutine.
+    /// </summary>
+    public static IEnumerator<Wait> HandOver(Collider? from, Collider? to, float fromAfter, float toAfter)
+    {
+        yield return Wait.Seconds(fromAfter);
+        Switch(from, false);
+        yield return Wait.Seconds(toAfter);
+        Switch(to, true);
+    }
+
     /// <summary>Whether a collider entering or leaving a volume is the player's (the tag compared exactly).</summary>
     public static bool IsPlayer(Collider other) => other.Tag == PlayerTag;
 

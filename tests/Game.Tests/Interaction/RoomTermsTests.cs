@@ -2,6 +2,7 @@ using System.Numerics;
 using Nighthouse.Platform.Animation;
 using Nighthouse.Platform.Hosting;
 using Nighthouse.Platform.Maths;
+using Nighthouse.Platform.Physics;
 using Nighthouse.Platform.Scenes;
 using Nighthouse.Platform.Timing;
 
@@ -14,8 +15,40 @@ public sealed class Pulser : Behaviour
     public void Pulse() => StartRoutine(RoomTerms.SwitchPulse(animator));
 }
 
+public sealed class HandingOver : Behaviour
+{
+    public Collider? from;
+    public Collider? to;
+
+    public void Start(float fromAfter, float toAfter) => StartRoutine(RoomTerms.HandOver(from, to, fromAfter, toAfter));
+}
+
 public class RoomTermsTests
 {
+    [Fact]
+    public void A_hand_over_switches_the_first_collider_off_after_its_wait_and_the_second_on_after_both()
+    {
+        using var host = new HeadlessHost(game: NighthouseGame.Module);
+        var go = host.World.CreateObject("Box");
+        var hand = go.AddComponent<HandingOver>();
+        hand.from = go.AddComponent<BoxCollider>();
+        hand.to = host.World.CreateObject("Plug").AddComponent<BoxCollider>();
+        hand.to.Enabled = false;
+        host.Frames(1);
+
+        hand.Start(0.5f, 1f);
+        Assert.True(hand.from.Enabled);
+        host.Seconds(0.45f);
+        Assert.True(hand.from.Enabled);
+        host.Seconds(0.1f);
+        Assert.False(hand.from.Enabled);
+        Assert.False(hand.to.Enabled);
+        host.Seconds(0.9f);
+        Assert.False(hand.to.Enabled);
+        host.Seconds(0.1f);
+        Assert.True(hand.to.Enabled);
+    }
+
     [Fact]
     public void A_glide_covers_a_fixed_fraction_of_the_remaining_way_per_call_and_never_arrives()
     {

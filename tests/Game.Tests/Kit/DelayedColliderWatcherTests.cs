@@ -64,4 +64,30 @@ public class DelayedColliderWatcherTests
         host.Seconds(row.Delay + 0.1f);
         Assert.False(held.Enabled);
     }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_pause_piles_up_no_routines_and_the_collider_still_comes_back_one_delay_after_play_resumes(string name)
+    {
+        var row = Rows[name];
+        using var host = KitRig.Host();
+        var held = KitRig.Held(host.World, "Item").GetComponent<Collider>()!;
+        Action<bool> watched = _ => { };
+        KitRig.Piece(host.World, row.Type, (w, world) => watched = row.Wire(w, world, held));
+        host.Frames(1);
+
+        host.World.Time.TimeScale = 0f;
+        watched(true);
+        host.Frames(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(held.Enabled);
+
+        host.World.Time.TimeScale = 1f;
+        host.Seconds(row.Delay - 0.1f);
+        Assert.False(held.Enabled);
+        host.Seconds(0.2f);
+        Assert.True(held.Enabled);
+    }
 }

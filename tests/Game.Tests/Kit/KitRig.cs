@@ -88,5 +88,6 @@ internal static class KitRig
         return playing.Count;
     }
 
-    public static HeadlessHost Host() => new();
+    /// <summary>A host of the game, so the progress record and the placements start fresh for every row.</summary>
+    public static HeadlessHost Host() => new(game: NighthouseGame.Module);
 }
