@@ -10,6 +10,10 @@ public class AnimatedDoorTests
     private static readonly Dictionary<string, (Type Type, string Parameter)> Rows = new()
     {
         ["woshi_door1"] = (typeof(woshi_door1), "isOpen"),
+        ["cesuo_lianzi"] = (typeof(cesuo_lianzi), "isOpen"),
+        ["cangku_guizi"] = (typeof(cangku_guizi), "isOpen"),
+        ["cangku_box"] = (typeof(cangku_box), "boxopen"),
+        ["cangku_box1"] = (typeof(cangku_box1), "boxopen"),
     };
 
     public static TheoryData<string> Names() => new(Rows.Keys);

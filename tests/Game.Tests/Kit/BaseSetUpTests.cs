@@ -24,6 +24,22 @@ public class BaseSetUpTests
         ["woshi_fengshan"] = true,
         ["woshi_fengshananniu"] = false,
         ["woshi_fengshankaiguan"] = false,
+        ["yushi_L_door"] = false,
+        ["cesuo_lianzi"] = false,
+        ["yushi_dengkaiguan"] = false,
+        ["yushi_jingpian"] = false,
+        ["yushi_anniu"] = false,
+        ["yushi_guizidoor"] = false,
+        ["yushi_matong"] = false,
+        ["yushi_maojin"] = false,
+        ["yushi_zhitong"] = false,
+        ["yushi_zhitong02"] = false,
+        ["cangku_guizi"] = false,
+        ["cangku_box"] = false,
+        ["cangku_box1"] = false,
+        ["cangku_movbox"] = true,
+        ["cangku_mimadoor"] = false,
+        ["cangku_mimadoorparent"] = false,
     };
 
     public static TheoryData<string> Names() => new(Rows.Keys);

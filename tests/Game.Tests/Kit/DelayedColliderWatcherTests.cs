@@ -25,6 +25,13 @@ public class DelayedColliderWatcherTests
             watcher.woshishu03 = (woshi_shu03)KitRig.Mechanism(world, typeof(woshi_shu03));
             return on => watcher.woshishu03.isDoorOpen = on;
         }),
+        new Row(typeof(yushi_cangkukey), 2f, (w, world, held) =>
+        {
+            var watcher = (yushi_cangkukey)w;
+            watcher.cangkukey = held;
+            watcher.yushijingpian = (yushi_jingpian)KitRig.Mechanism(world, typeof(yushi_jingpian));
+            return on => watcher.yushijingpian.display = on;
+        }),
     }.ToDictionary(r => r.Type.Name);
 
     public static TheoryData<string> Names() => new(Rows.Keys);

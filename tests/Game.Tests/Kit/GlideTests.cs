@@ -12,6 +12,8 @@ public class GlideTests
     {
         new Row(typeof(woshi_Cup), new Vector3(0f, 0f, 0.2f), 0.2f),
         new Row(typeof(woshi_chuang_zghentou), new Vector3(0f, 0f, -0.5f), 0.2f),
+        new Row(typeof(yushi_L_door), new Vector3(0f, 0f, -0.8f), 0.2f),
+        new Row(typeof(cangku_movbox), new Vector3(-0.2f, 0f, 0f), 0.2f),
     }.ToDictionary(r => r.Type.Name);
 
     public static TheoryData<string> Names() => new(Rows.Keys);

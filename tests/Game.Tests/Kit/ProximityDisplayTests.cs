@@ -28,7 +28,26 @@ public class ProximityDisplayTests
             display.shown = content;
             return () => display.used = true;
         }),
+        new Row(typeof(cangku_shuishuandisplay), (d, world, content) =>
+        {
+            var display = (cangku_shuishuandisplay)d;
+            display.yucaoanniu = content;
+            var box = (cangku_box1)KitRig.Mechanism(world, typeof(cangku_box1), (j, _) => j.Transform.Position = Aside);
+            display.cangku_box = box;
+            return box.EventAniHappend;
+        }),
+        new Row(typeof(cangku_yushi_L_keydisplay), (d, world, content) =>
+        {
+            var display = (cangku_yushi_L_keydisplay)d;
+            display.yushi_L_key = content;
+            var box = (cangku_box)KitRig.Mechanism(world, typeof(cangku_box), (j, _) => j.Transform.Position = Aside);
+            display.cangku_box = box;
+            return box.EventAniHappend;
+        }),
     }.ToDictionary(r => r.Type.Name);
+
+    // Where a watched box stands: away from the volume and the player's walk.
+    private static readonly Vector3 Aside = new(20f, 0f, 0f);
 
     public static TheoryData<string> Names() => new(Rows.Keys);
 

@@ -13,6 +13,9 @@ public class RevealTests
     {
         new Row(typeof(woshi_fengshankaiguan), "onoffSiwtch", ClearsKind: true, TargetableFromSetUp: false),
         new Row(typeof(woshi_fengshan), "neirong", ClearsKind: false, TargetableFromSetUp: false),
+        new Row(typeof(yushi_maojin), "zhitongObj", ClearsKind: true, TargetableFromSetUp: true),
+        new Row(typeof(yushi_zhitong), "zhitongObj", ClearsKind: true, TargetableFromSetUp: true),
+        new Row(typeof(cangku_mimadoor), "onoffSiwtch", ClearsKind: false, TargetableFromSetUp: false),
     }.ToDictionary(r => r.Type.Name);
 
     public static TheoryData<string> Names() => new(Rows.Keys);

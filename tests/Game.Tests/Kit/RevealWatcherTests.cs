@@ -27,6 +27,15 @@ public class RevealWatcherTests
             watcher.open = (woshi_guizidoor)KitRig.Mechanism(world, typeof(woshi_guizidoor));
             return on => watcher.open.isOpen = on;
         }),
+        new Row(typeof(cangku_passworddisplay), "player", (w, world, content) =>
+        {
+            var watcher = (cangku_passworddisplay)w;
+            watcher.password = content;
+            // The box's own frame step would write playin back from its place; here the test says where it stands.
+            var box = (cangku_movbox)KitRig.Mechanism(world, typeof(cangku_movbox), (j, _) => j.Enabled = false);
+            watcher.cangku_movbox = box;
+            return on => box.playin = on;
+        }),
         new Row(typeof(LoggingWatcher), "player", (w, _, content) =>
         {
             var watcher = (LoggingWatcher)w;

@@ -25,12 +25,15 @@ public sealed class ReleasedPiece : SlidingPiece
 
 public class SlidingPieceTests
 {
-    public sealed record Row(Type Type, Vector3 Offset, float Factor, bool ReleasedAtStart, bool HasSound);
+    /// <param name="Sound">the class's field holding its sliding sound, if it has one</param>
+    public sealed record Row(Type Type, Vector3 Offset, float Factor, bool ReleasedAtStart, string? Sound);
 
     private static readonly Dictionary<string, Row> Rows = new[]
     {
-        new Row(typeof(FixturePiece), new Vector3(0f, 0.01f, -1f), 0.1f, ReleasedAtStart: false, HasSound: true),
-        new Row(typeof(ReleasedPiece), new Vector3(0f, 0f, 0.4f), 0.8f, ReleasedAtStart: true, HasSound: false),
+        new Row(typeof(FixturePiece), new Vector3(0f, 0.01f, -1f), 0.1f, ReleasedAtStart: false, Sound: "sound"),
+        new Row(typeof(ReleasedPiece), new Vector3(0f, 0f, 0.4f), 0.8f, ReleasedAtStart: true, Sound: null),
+        // Released at start only in a chapter after the code door (a fresh host has the flag clear).
+        new Row(typeof(cangku_mimadoormen), new Vector3(0f, 0f, -1f), 0.8f, ReleasedAtStart: false, Sound: "vioce"),
     }.ToDictionary(r => r.Type.Name);
 
     public static TheoryData<string> Names() => new(Rows.Keys);
@@ -52,9 +55,9 @@ public class SlidingPieceTests
         var piece = (SlidingPiece)KitRig.Piece(host.World, row.Type, (p, _) =>
         {
             p.Transform.Position = start;
-            if (!row.HasSound) return;
+            if (row.Sound == null) return;
             sound = p.GameObject.AddComponent<AudioSource>();
-            ((FixturePiece)p).sound = sound;
+            KitRig.Set(p, row.Sound, sound);
         });
         host.Frames(1);
         if (!row.ReleasedAtStart)

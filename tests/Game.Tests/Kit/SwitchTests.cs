@@ -10,6 +10,7 @@ public class SwitchTests
     private static readonly Dictionary<string, (Type Type, string Flag, bool StartsOn)> Rows = new()
     {
         ["woshi_fengshananniu"] = (typeof(woshi_fengshananniu), "isFengshanRotate", true),
+        ["yushi_dengkaiguan"] = (typeof(yushi_dengkaiguan), "isLightOn", true),
     };
 
     public static TheoryData<string> Names() => new(Rows.Keys);

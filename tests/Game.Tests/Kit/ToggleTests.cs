@@ -16,6 +16,13 @@ public class ToggleTests
         new Row(typeof(woshi_chuang_zghentou), "isOpen", StartsOn: false, ClearsKind: false, DoorSound: true),
         new Row(typeof(woshi_guizidoor), "isOpen", StartsOn: false, ClearsKind: false, DoorSound: true),
         new Row(typeof(woshi_fengshananniu), "isFengshanRotate", StartsOn: true, ClearsKind: true, DoorSound: false),
+        new Row(typeof(yushi_L_door), "isOpen", StartsOn: false, ClearsKind: true, DoorSound: true),
+        new Row(typeof(cesuo_lianzi), "isDoorOpen", StartsOn: false, ClearsKind: true, DoorSound: true),
+        new Row(typeof(yushi_dengkaiguan), "isLightOn", StartsOn: true, ClearsKind: true, DoorSound: false),
+        new Row(typeof(cangku_guizi), "isDoorOpen", StartsOn: false, ClearsKind: true, DoorSound: true),
+        new Row(typeof(cangku_box), "isDoorOpen", StartsOn: false, ClearsKind: true, DoorSound: false),
+        new Row(typeof(cangku_box1), "isDoorOpen", StartsOn: false, ClearsKind: true, DoorSound: false),
+        new Row(typeof(cangku_movbox), "isOpen", StartsOn: false, ClearsKind: false, DoorSound: false),
     }.ToDictionary(r => r.Type.Name);
 
     public static TheoryData<string> Names() => new(Rows.Keys);

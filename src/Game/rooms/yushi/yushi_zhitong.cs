@@ -1,0 +1,22 @@
+// The first paper holder: the roll placed on it shows, its base stops being a target, and a rewarded video is offered.
+
+namespace Nighthouse.Game;
+
+public class yushi_zhitong : RevealJiguan
+{
+    public GameObject? zhitongObj;
+    public Collider? zhitongbase;
+    public AdMobvideo? uads;
+
+    protected override GameObject? Content => zhitongObj;
+    protected override bool ClearsKind => true;
+    protected override bool TargetableFromSetUp => true;
+
+    protected override void SetUp() => RoomTerms.Switch(zhitongbase, true);
+
+    protected override void Shown()
+    {
+        RoomTerms.Switch(zhitongbase, false);
+        uads?.Show();
+    }
+}
