@@ -1,0 +1,34 @@
+// A hint that a reward reveals: of the marks below it, only the one for the first step not yet done shows.
+using Nighthouse.Platform.Scenes;
+
+namespace Nighthouse.Game;
+
+/// <summary>
+/// Its children are the marks, in the order the chain takes the steps, each with a <see cref="HintStep"/>. While the
+/// hint shows, every frame shows the first mark whose step is not done and hides the others; once all are done,
+/// none shows. So a player who earned it is pointed to what comes next, however far they have got.
+/// </summary>
+public class NextStepHint : Behaviour
+{
+    private readonly List<HintStep> _steps = new();
+
+    protected override void OnStart()
+    {
+        foreach (var child in Transform.Children)
+            if (child.GameObject.GetComponent<HintStep>() is { } step) _steps.Add(step);
+        Show();
+    }
+
+    protected override void OnFrame() => Show();
+
+    private void Show()
+    {
+        bool shown = false;
+        foreach (var step in _steps)
+        {
+            bool here = !shown && !step.IsDone;
+            if (step.GameObject.ActiveSelf != here) step.GameObject.SetActive(here);
+            shown |= here;
+        }
+    }
+}
