@@ -36,14 +36,13 @@ public sealed class InputLatch : IDisposable
         {
             var k = (KeyboardKey)key;
             if (k == RaylibDevices.CaptureKey) _rightPresses++;
-            else if (KeyNames.Game(k) is { } name) _keys.Add(name);
             else if (KeyNames.Window(k) is { } window) _windowKeys.Add(window);
+            else _keys.Add(KeyNames.Game(k) ?? KeyNames.Other(k));
         }
         if (Raylib.IsGamepadAvailable(Pad))
         {
-            if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown)) _keys.Add("E");
-            if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceUp)) _keys.Add("Tab");
-            if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight)) _keys.Add("Escape");
+            foreach (var button in KeyNames.PadButtons)
+                if (Raylib.IsGamepadButtonPressed(Pad, button)) _keys.Add(KeyNames.Pad(button));
         }
         _raw?.Pump();
     }

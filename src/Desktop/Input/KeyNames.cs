@@ -28,4 +28,21 @@ public static class KeyNames
         KeyboardKey.F12 => "F12",
         _ => null,
     };
+
+    /// <summary>
+    /// Any other key by its own name ("Space", "W"): no button is bound to it, but it still counts as a press
+    /// (the controls card goes away on any key).
+    /// </summary>
+    public static string Other(KeyboardKey key) => key.ToString();
+
+    internal static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown).ToArray();
+
+    /// <summary>A gamepad button: A, Y and Start stand for E, Tab and Escape; the others go by their own name.</summary>
+    public static string Pad(GamepadButton button) => button switch
+    {
+        GamepadButton.RightFaceDown => "E",
+        GamepadButton.RightFaceUp => "Tab",
+        GamepadButton.MiddleRight => "Escape",
+        _ => "Pad" + button,
+    };
 }

@@ -84,6 +84,28 @@ public class DesktopInputTests
         Assert.Equal(new[] { "hit" }, rec.Calls);
     }
 
+    [Theory]
+    [InlineData(Raylib_cs.KeyboardKey.E, "E")]
+    [InlineData(Raylib_cs.KeyboardKey.Kp7, "7")]
+    [InlineData(Raylib_cs.KeyboardKey.KpEnter, "Enter")]
+    [InlineData(Raylib_cs.KeyboardKey.Space, "Space")]
+    [InlineData(Raylib_cs.KeyboardKey.W, "W")]
+    public void Every_key_reaches_the_game_by_a_name_the_bound_ones_by_the_names_buttons_use(Raylib_cs.KeyboardKey key, string name)
+    {
+        Assert.Equal(name, KeyNames.Game(key) ?? KeyNames.Other(key));
+        Assert.Null(KeyNames.Window(key));
+    }
+
+    [Theory]
+    [InlineData(Raylib_cs.GamepadButton.RightFaceDown, "E")]
+    [InlineData(Raylib_cs.GamepadButton.RightFaceUp, "Tab")]
+    [InlineData(Raylib_cs.GamepadButton.MiddleRight, "Escape")]
+    [InlineData(Raylib_cs.GamepadButton.RightFaceRight, "PadRightFaceRight")]
+    public void Gamepad_buttons_stand_for_the_keys_or_go_by_their_own_name(Raylib_cs.GamepadButton button, string name)
+    {
+        Assert.Equal(name, KeyNames.Pad(button));
+    }
+
     [Fact]
     public void Keys_hold_the_joystick_only_while_they_change_so_the_drivers_axis_is_kept()
     {
