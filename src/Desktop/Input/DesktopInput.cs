@@ -64,11 +64,7 @@ public sealed class DesktopInput : IDesktopInput, IDisposable
     public void Update(World world)
     {
         var frame = Scripted ?? _frame;
-        if (Scripted == null)
-        {
-            Latch.Sample();
-            RaylibDevices.Read(_frame, Latch);
-        }
+        if (Scripted == null) RaylibDevices.Read(_frame, Latch);
         bool wasCaptured = MouseCaptured;
         Apply(world, frame);
         if (MouseCaptured != wasCaptured)

@@ -26,7 +26,10 @@ public sealed class InputLatch : IDisposable
     /// <summary>Whether taps shorter than a poll are seen (an X server with the input extension).</summary>
     public bool SeesRawClicks => _raw != null;
 
-    /// <summary>Reads the devices after a poll of raylib's events; call it after every poll.</summary>
+    /// <summary>
+    /// Reads the devices after a poll of raylib's events: call it once after every poll (the end of a drawn
+    /// frame, each of the pacer's polls), since raylib's movement and edges are measured against the poll before.
+    /// </summary>
     public void Sample()
     {
         _mouseDelta += Raylib.GetMouseDelta();

@@ -111,6 +111,8 @@ public sealed class DesktopHost : IFrameHost, IDisposable
         if (Renderer.ShowDebug || Platform.Application.Settings.Current.ShowFps) _stats.Draw(width);
         bool saved = capturePath == null || Capture(capturePath);
         Raylib.EndDrawing();
+        // Ending the frame polled the window's events: the latch reads that poll once, before the next one.
+        if (Input is Input.DesktopInput { Scripted: null } input) input.Latch.Sample();
         return saved;
     }
 

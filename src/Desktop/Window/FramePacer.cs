@@ -29,7 +29,6 @@ internal sealed class FramePacer
     /// <summary>Waits until the next frame is due; every poll's input goes to the latch (when there is one).</summary>
     public void Wait(int rate, InputLatch? latch)
     {
-        latch?.Sample();
         double now = _clock.Elapsed.TotalSeconds;
         if (rate <= 0)
         {
