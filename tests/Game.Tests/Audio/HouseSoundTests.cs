@@ -84,6 +84,34 @@ public class HouseSoundTests
     }
 
     [Fact]
+    public void The_monster_beyond_the_closed_bedroom_door_is_heard_as_beyond_a_door_and_clear_once_it_opens()
+    {
+        var (host, _) = House();
+        using var __ = host;
+        Stand(host, -0.2f, -6.3f, 270f);
+        var template = At(host, "/Monsters/woshijuese/woshicharaset/Place").GetComponent<chara02set>()!.chara02!;
+        // In the hall just outside the door, more than its chase range from the player, so it stands there breathing.
+        var monster = host.World.Copy(template, new Vector3(-2.9f, 0f, -6.3f), Quaternion.Identity);
+        var breath = monster.Transform.Find("Breath")!.GameObject.GetComponent<AudioSource>()!;
+        float Level()
+        {
+            float sum = 0f;
+            for (int i = 0; i < 30; i++)
+            {
+                host.Frames(1);
+                sum += breath.LastLevel;
+            }
+            return sum / 30;
+        }
+        host.Seconds(1f);
+        float closed = Level();
+        At(host, "/Bedroom/Woshi_Door/Hinge").GetComponent<Platform.Animation.AnimationController>()!.SetBool("isOpen", true);
+        host.Seconds(2f);
+        float open = Level();
+        Assert.True(closed > 0f && closed < open * 0.75f, $"breath through the closed door {closed}, through the open one {open}");
+    }
+
+    [Fact]
     public void Under_the_pause_the_house_falls_silent_and_stands_still_and_comes_back_as_it_was()
     {
         var (host, meter) = House();
