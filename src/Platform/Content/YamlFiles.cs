@@ -45,9 +45,10 @@ internal static class YamlFiles
         empty = false;
         int before = errors.Count;
         var nodes = new NodeTableBuilder(shownName);
+        Parser? parser = null;
         try
         {
-            var parser = new Parser(new StringReader(text));
+            parser = new Parser(new StringReader(text));
             parser.Consume<StreamStart>();
             if (parser.TryConsume<StreamEnd>(out _))
             {
@@ -67,6 +68,14 @@ internal static class YamlFiles
         catch (YamlException ex)
         {
             errors.Add(new Spot(shownName, (int)ex.Start.Line, (int)ex.Start.Column), "YAML syntax: " + Describe(ex));
+            return null;
+        }
+        catch (InvalidOperationException ex) when (ex.Source == "YamlDotNet")
+        {
+            // The scanner's own state check fails on some unfinished input (a flow mapping cut off, "- { a: 1"):
+            // a syntax error like any other, at the last place the parser reached.
+            var at = parser?.Current?.Start;
+            errors.Add(new Spot(shownName, (int)(at?.Line ?? 1), (int)(at?.Column ?? 1)), "YAML syntax: the file ends or breaks off inside a list or mapping");
             return null;
         }
         catch (TooDeep ex)
