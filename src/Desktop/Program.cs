@@ -31,8 +31,9 @@ public static class Program
 
         using var logFile = LogFile.OpenDefault();
         // A scripted run prints the log in the driver's form; until the driver attaches, start-up lines take that form too.
-        using (var startup = options.ScriptPath != null ? DriverStyleLog(Console.Out) : null)
-        using (var console = options.ScriptPath == null ? ConsoleLog.Attach(Console.Out) : null)
+        bool driven = options.ScriptPath != null || options.Monkey || options.FuzzCases != null || options.SoakLoads != null;
+        using (var startup = driven ? DriverStyleLog(Console.Out) : null)
+        using (var console = driven ? null : ConsoleLog.Attach(Console.Out))
         {
             Settings.Current = Settings.LoadDefault();
             // --language wins over the language chosen in the options, which wins over the system's.
@@ -40,10 +41,17 @@ public static class Program
             SystemLanguages.Apply(options.Language ?? (chosen == Settings.SystemLanguageName ? null : chosen));
             if (!options.SeedGiven) options.Seed = Settings.Current.Seed;
             // A script plays as it was written: the first-run controls card would stand in its way.
-            if (options.ScriptPath != null) Settings.Current.ControlsCardSeen = true;
+            if (options.ScriptPath != null || options.Monkey) Settings.Current.ControlsCardSeen = true;
             App.UrlOpener = options.Headless ? null : WebAddress.OpenWithSystem;
             // The driver detaches the start-up form when it attaches its own, so no line prints twice.
             ScriptDriver.StartupLog = startup;
+            if (options.Monkey) return Monkey.MonkeyRun.Run(options, NighthouseGame.Module, Console.Out);
+            if (options.FuzzCases != null) return Fuzz.FuzzRun.Run(options, NighthouseGame.Module, Console.Out);
+            if (options.SoakLoads is { } loads)
+            {
+                Console.Out.WriteLine(Soak.SoakRun.Run(loads, NighthouseGame.Module, options.ContentRoot, progress: Console.Out));
+                return 0;
+            }
             return GameLaunch.Run(options, NighthouseGame.Module, Console.Out);
         }
     }

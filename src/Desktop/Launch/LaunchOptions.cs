@@ -38,6 +38,27 @@ public sealed class LaunchOptions
     /// <summary>Add the game to the user's application menu (a desktop entry and the icon) and exit.</summary>
     public bool InstallDesktopEntry { get; set; }
 
+    /// <summary>Play at random for <see cref="Frames"/> frames, checking the game's invariants every frame.</summary>
+    public bool Monkey { get; set; }
+
+    /// <summary>How many frames the monkey plays.</summary>
+    public int Frames { get; set; } = 100_000;
+
+    /// <summary>The monkey's only scene; null: every scene in turn from the scene list.</summary>
+    public string? Scene { get; set; }
+
+    /// <summary>The monkey's only chapter in the game scene; null: every chapter in turn.</summary>
+    public int? Chapter { get; set; }
+
+    /// <summary>Run this many content fuzz cases (each shipped content file broken one way) and report them.</summary>
+    public int? FuzzCases { get; set; }
+
+    /// <summary>A fuzz worker's first case (the fuzzer starts its workers with it).</summary>
+    public int? FuzzWorkerFrom { get; set; }
+
+    /// <summary>Load the game scene this many times and report memory and load time at the start and the end.</summary>
+    public int? SoakLoads { get; set; }
+
     /// <summary>An option: its name, the word for its value (null for a flag), and what it sets; a problem text refuses the command line.</summary>
     private sealed record Option(string Name, string? Value, Func<LaunchOptions, string?, string?> Apply)
     {
@@ -58,6 +79,13 @@ public sealed class LaunchOptions
         Flag("--bench-startup", o => o.BenchStartup = true),
         Text("--write-icon", "FILE", "a file", (o, v) => o.WriteIconPath = v),
         Flag("--install-desktop-entry", o => o.InstallDesktopEntry = true),
+        Flag("--monkey", o => o.Monkey = true),
+        new("--frames", "N", (o, v) => Whole(v, "--frames", 1, n => o.Frames = n)),
+        Text("--scene", "NAME", "a scene name", (o, v) => o.Scene = v),
+        new("--chapter", "I", (o, v) => Whole(v, "--chapter", 0, n => o.Chapter = n)),
+        new("--fuzz", "CASES", (o, v) => Whole(v, "--fuzz", 1, n => o.FuzzCases = n)),
+        new("--fuzz-worker", "FROM", (o, v) => Whole(v, "--fuzz-worker", 0, n => o.FuzzWorkerFrom = n)) { InUsage = false },
+        new("--soak", "LOADS", (o, v) => Whole(v, "--soak", 2, n => o.SoakLoads = n)),
         Flag("--help", o => o.ShowHelp = true) with { Alias = "-h", InUsage = false },
     ];
 
@@ -99,6 +127,14 @@ public sealed class LaunchOptions
         set(o, v);
         return null;
     });
+
+    private static string? Whole(string? text, string name, int least, Action<int> set)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < least)
+            return $"{name} needs a whole number of at least {least}, not \"{text}\"";
+        set(n);
+        return null;
+    }
 
     private static string? SetSeed(LaunchOptions o, string? text)
     {
