@@ -9,11 +9,14 @@ namespace Nighthouse.Game.Tests.Fixtures;
 
 public sealed class SpineRig
 {
-    /// <summary>Loads Fixtures/content/scenes/Spine.yaml, keeping the first <paramref name="cells"/> cells and <paramref name="fields"/> fields.</summary>
-    public SpineRig(World world, int cells = 3, int fields = 4)
+    /// <summary>
+    /// Loads Fixtures/content/scenes/Spine.yaml (or a fixture scene that includes it), keeping the first
+    /// <paramref name="cells"/> cells and <paramref name="fields"/> fields.
+    /// </summary>
+    public SpineRig(World world, int cells = 3, int fields = 4, string scene = "Spine")
     {
         World = world;
-        FixtureContent.Load(world, "Spine");
+        FixtureContent.Load(world, scene);
         Hub = world.FindComponent<UIManager>()!;
         Ray = world.FindComponent<PickupRay>()!;
         Camera = Ray.GameObject;
