@@ -5,7 +5,7 @@ namespace Nighthouse.Game;
 public class cangku_box1 : AnimatedDoorJiguan
 {
     internal bool playin;
-    public GameObject? shuanzi;
+    [Required] public GameObject? shuanzi;
 
     protected override string OpenParameter => "boxopen";
 

@@ -4,8 +4,8 @@ namespace Nighthouse.Game;
 
 public class cangku_mimadoor : RevealJiguan
 {
-    public BoxCollider? Collider;
-    public GameObject? onoffSiwtch;
+    [Required] public BoxCollider? Collider;
+    [Required] public GameObject? onoffSiwtch;
 
     protected override GameObject? Content => onoffSiwtch;
 

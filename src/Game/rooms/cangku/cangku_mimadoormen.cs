@@ -4,7 +4,7 @@ namespace Nighthouse.Game;
 
 public class cangku_mimadoormen : SlidingPiece
 {
-    public AudioSource? vioce;
+    [Required] public AudioSource? vioce;
 
     protected override Vector3 MoveOffset => new(0f, 0f, -1f);
     protected override float GlideFactor => 0.8f;

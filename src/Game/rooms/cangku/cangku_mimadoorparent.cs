@@ -6,7 +6,7 @@ public class cangku_mimadoorparent : BaseJiguan
 {
     /// <summary>Held for the door; nothing here drives it.</summary>
     public AnimationController? animationController;
-    public cangku_mimadoormen? cangku_mimadoormen;
+    [Required] public cangku_mimadoormen? cangku_mimadoormen;
     private readonly bool ismove = true;
     public AdMobvideo? uads;
 

@@ -4,8 +4,8 @@ namespace Nighthouse.Game;
 
 public class cangku_passworddisplay : RevealWatcher<cangku_passworddisplay>
 {
-    public cangku_movbox? cangku_movbox;
-    public GameObject? password;
+    [Required] public cangku_movbox? cangku_movbox;
+    [Required] public GameObject? password;
 
     public cangku_passworddisplay() : base(w => w.password, w => w.cangku_movbox is { playin: true }, "player") { }
 }

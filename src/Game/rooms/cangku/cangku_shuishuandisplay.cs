@@ -4,8 +4,8 @@ namespace Nighthouse.Game;
 
 public class cangku_shuishuandisplay : ProximityDisplay<cangku_shuishuandisplay>
 {
-    public cangku_box1? cangku_box;
-    public GameObject? yucaoanniu;
+    [Required] public cangku_box1? cangku_box;
+    [Required] public GameObject? yucaoanniu;
 
     public cangku_shuishuandisplay() : base(d => d.yucaoanniu, d => d.cangku_box is { playin: true }) { }
 }

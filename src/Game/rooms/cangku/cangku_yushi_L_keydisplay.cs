@@ -4,8 +4,8 @@ namespace Nighthouse.Game;
 
 public class cangku_yushi_L_keydisplay : ProximityDisplay<cangku_yushi_L_keydisplay>
 {
-    public cangku_box? cangku_box;
-    public GameObject? yushi_L_key;
+    [Required] public cangku_box? cangku_box;
+    [Required] public GameObject? yushi_L_key;
 
     public cangku_yushi_L_keydisplay() : base(d => d.yushi_L_key, d => d.cangku_box is { playin: true }) { }
 }

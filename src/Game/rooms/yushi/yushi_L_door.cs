@@ -4,9 +4,9 @@ namespace Nighthouse.Game;
 
 public class yushi_L_door : GlideJiguan
 {
-    public AnimationController? ani;
+    [Required] public AnimationController? ani;
     public AudioClip? OpenDoorSound;
-    public GameObject? hide;
+    [Required] public GameObject? hide;
     public ButtonController? uads;
 
     // The state the slide follows; it lags isOpen only in an unlocked chapter, where isOpen starts true.

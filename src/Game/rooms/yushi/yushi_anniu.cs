@@ -4,9 +4,9 @@ namespace Nighthouse.Game;
 
 public class yushi_anniu : BaseJiguan
 {
-    public GameObject? anniu;
-    public AnimationController? yushianniu;
-    public yushi_water? water;
+    [Required] public GameObject? anniu;
+    [Required] public AnimationController? yushianniu;
+    [Required] public yushi_water? water;
     // Starts true while the water starts still: the first operation leaves it still, the second starts the draining.
     private bool iswatermove = true;
 

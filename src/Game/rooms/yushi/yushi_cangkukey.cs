@@ -4,8 +4,8 @@ namespace Nighthouse.Game;
 
 public class yushi_cangkukey : DelayedColliderWatcher<yushi_cangkukey>
 {
-    public yushi_jingpian? yushijingpian;
-    public Collider? cangkukey;
+    [Required] public yushi_jingpian? yushijingpian;
+    [Required] public Collider? cangkukey;
 
     public yushi_cangkukey() : base(w => w.cangkukey, w => w.yushijingpian is { display: true }, 2f) { }
 }

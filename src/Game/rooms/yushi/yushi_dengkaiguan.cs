@@ -4,10 +4,10 @@ namespace Nighthouse.Game;
 
 public class yushi_dengkaiguan : SwitchJiguan
 {
-    public GameObject? deng1;
-    public GameObject? deng2;
+    [Required] public GameObject? deng1;
+    [Required] public GameObject? deng2;
     private bool isLightOn = true;
-    public GameObject? jingpian;
+    [Required] public GameObject? jingpian;
     private float dushu = 24f;
     // Armed while the light is on; consumed by the turn of the mirror.
     private bool kai;

@@ -4,9 +4,9 @@ namespace Nighthouse.Game;
 
 public class yushi_guizidoor : BaseJiguan
 {
-    public AnimationController? animationController;
-    public Collider? stone;
-    public Collider? guizi;
+    [Required] public AnimationController? animationController;
+    [Required] public Collider? stone;
+    [Required] public Collider? guizi;
 
     protected override void SetUp() => RoomTerms.Switch(stone, false);
 

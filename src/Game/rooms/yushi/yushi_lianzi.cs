@@ -11,8 +11,8 @@ public class yushi_lianzi : Behaviour
     private Vector3 closeCenter;
     private Vector3 openSize;
     private Vector3 openCenter;
-    public cesuo_lianzi? woshidoor;
-    public BoxCollider? lianzicollider;
+    [Required] public cesuo_lianzi? woshidoor;
+    [Required] public BoxCollider? lianzicollider;
 
     protected override void OnStart()
     {

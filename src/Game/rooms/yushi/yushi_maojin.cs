@@ -4,8 +4,8 @@ namespace Nighthouse.Game;
 
 public class yushi_maojin : RevealJiguan
 {
-    public AnimationController? zhitonganim;
-    public GameObject? zhitongObj;
+    [Required] public AnimationController? zhitonganim;
+    [Required] public GameObject? zhitongObj;
 
     protected override GameObject? Content => zhitongObj;
     protected override bool ClearsKind => true;

@@ -4,8 +4,8 @@ namespace Nighthouse.Game;
 
 public class yushi_matong : BaseJiguan
 {
-    public AnimationController? animationController;
-    public Collider? zhitong;
+    [Required] public AnimationController? animationController;
+    [Required] public Collider? zhitong;
 
     protected override void SetUp()
     {

@@ -8,7 +8,7 @@ public class yushi_water : Behaviour
     /// <summary>Written by the tap: true while the water drains.</summary>
     public bool isMove;
     private Vector3 movePosition;
-    public AudioSource? fangshui;
+    [Required] public AudioSource? fangshui;
 
     protected override void OnStart()
     {

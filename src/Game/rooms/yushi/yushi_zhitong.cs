@@ -4,8 +4,8 @@ namespace Nighthouse.Game;
 
 public class yushi_zhitong : RevealJiguan
 {
-    public GameObject? zhitongObj;
-    public Collider? zhitongbase;
+    [Required] public GameObject? zhitongObj;
+    [Required] public Collider? zhitongbase;
     public AdMobvideo? uads;
 
     protected override GameObject? Content => zhitongObj;

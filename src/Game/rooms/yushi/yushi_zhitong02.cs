@@ -4,10 +4,10 @@ namespace Nighthouse.Game;
 
 public class yushi_zhitong02 : BaseJiguan
 {
-    public AnimationController? zhitonganim;
-    public Collider? zhitong;
-    public GameObject? yushiguizikey;
-    public GameObject? yushicharaset;
+    [Required] public AnimationController? zhitonganim;
+    [Required] public Collider? zhitong;
+    [Required] public GameObject? yushiguizikey;
+    [Required] public GameObject? yushicharaset;
     public AdMobvideo? uads;
 
     protected override void SetUp()
