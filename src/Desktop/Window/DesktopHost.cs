@@ -178,16 +178,22 @@ public sealed class DesktopHost : IFrameHost, IDisposable
     public void FitToScreen(Platform.Application.Settings app)
     {
         int monitor = Raylib.GetCurrentMonitor();
-        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        var area = WindowFit.WorkArea();
-        // With a window manager (it reports a work area) the title bar and borders need room too.
-        var (aw, ah, decoration) = area is { } a && a.Width > 0 && a.Height > 0 ? (a.Width, a.Height, 40) : (mw, mh, 0);
-        if (aw <= 0 || ah <= 0) return;
-        var (w, h) = WindowFit.Choose(aw, ah, app.WindowWidth, app.WindowHeight, decoration);
+        var at = Raylib.GetMonitorPosition(monitor);
+        var screen = (X: (int)at.X, Y: (int)at.Y, Width: Raylib.GetMonitorWidth(monitor), Height: Raylib.GetMonitorHeight(monitor));
+        if (screen.Width <= 0 || screen.Height <= 0) return;
+        // The window manager's work area spans every monitor: the part on this one is what the window may use,
+        // and with a window manager the title bar and borders need room too.
+        int decoration = 0;
+        var area = screen;
+        if (WindowFit.WorkArea() is { } work && WindowFit.Intersect(work, screen) is { } part)
+        {
+            area = part;
+            decoration = 40;
+        }
+        var (w, h) = WindowFit.Choose(area.Width, area.Height, app.WindowWidth, app.WindowHeight, decoration);
         Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
         if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) NativeWindow.Resize(w, h);
-        var origin = area is { } o ? (o.X, o.Y) : (0, 0);
-        Raylib.SetWindowPosition(origin.Item1 + Math.Max(0, (aw - w) / 2), origin.Item2 + Math.Max(0, (ah - h - decoration) / 2 + decoration));
+        Raylib.SetWindowPosition(area.X + Math.Max(0, (area.Width - w) / 2), area.Y + decoration + Math.Max(0, (area.Height - decoration - h) / 2));
         _windowedSize = (w, h);
         World.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (app.FullScreen) SetFullScreen(true);

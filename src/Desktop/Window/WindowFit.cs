@@ -23,6 +23,14 @@ public static class WindowFit
         return (Math.Max(MinWidth, steps * 16), Math.Max(MinHeight, steps * 9));
     }
 
+    /// <summary>The overlap of two rects, or null when they do not meet.</summary>
+    public static (int X, int Y, int Width, int Height)? Intersect((int X, int Y, int Width, int Height) a, (int X, int Y, int Width, int Height) b)
+    {
+        int x0 = Math.Max(a.X, b.X), y0 = Math.Max(a.Y, b.Y);
+        int x1 = Math.Min(a.X + a.Width, b.X + b.Width), y1 = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return x1 > x0 && y1 > y0 ? (x0, y0, x1 - x0, y1 - y0) : null;
+    }
+
     /// <summary>The work area of the screen from the window manager (_NET_WORKAREA), or null when none says.</summary>
     public static unsafe (int X, int Y, int Width, int Height)? WorkArea()
     {

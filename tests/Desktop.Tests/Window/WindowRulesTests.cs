@@ -24,6 +24,15 @@ public class WindowRulesTests
         Assert.Equal((w, h), WindowFit.Choose(areaW, areaH, rememberedW, rememberedH, decoration));
     }
 
+    [Fact]
+    public void The_work_area_counts_only_on_the_monitor_the_window_opens_on()
+    {
+        // Two monitors side by side, a panel 30 px high along the top of both.
+        var work = (0, 30, 3840, 1050);
+        Assert.Equal((1920, 30, 1920, 1050), WindowFit.Intersect(work, (1920, 0, 1920, 1080)));
+        Assert.Null(WindowFit.Intersect(work, (0, 1080, 1920, 1080)));
+    }
+
     [Theory]
     [InlineData(Settings.FrameCapDisplay, 144, 144)]
     [InlineData(Settings.FrameCapDisplay, 0, 60)]   // a display that reports no rate
