@@ -71,6 +71,9 @@ public sealed class DesktopHost : IFrameHost, IDisposable
     /// <summary>The driver's step: one frame of exactly 1/60 s, drawn.</summary>
     public void RunFrame() => Step(HeadlessHost.FrameStep);
 
+    /// <summary>The driver's step without its picture: a run held to the wall clock that has fallen behind catches up.</summary>
+    public void RunFrameUndrawn() => Step(HeadlessHost.FrameStep, draw: false);
+
     /// <summary>Interactive play: one frame of the real time since the last one, clamped so a stall is not a leap.</summary>
     public void PlayFrame()
     {
@@ -81,7 +84,7 @@ public sealed class DesktopHost : IFrameHost, IDisposable
         Step(dt);
     }
 
-    private void Step(float dt)
+    private void Step(float dt, bool draw = true)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         World.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -90,7 +93,7 @@ public sealed class DesktopHost : IFrameHost, IDisposable
         World.RunFrame(dt);
         string? shot = _screenshotKey ? Screenshots.NextPath() : null;
         _screenshotKey = false;
-        Draw(shot);
+        if (draw || shot != null) Draw(shot);
         _stats.Add(dt, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
     }
 
