@@ -34,6 +34,7 @@ public class OptionRow : Behaviour
         [Settings.SystemLanguageName, "English", "Japanese", "Chinese", "ChineseSimplified", "ChineseTraditional", "Korean"];
 
     private string? _shown;
+    private bool _shownOn;
 
     protected override void OnStart() => Refresh();
 
@@ -99,10 +100,12 @@ public class OptionRow : Behaviour
     private void Refresh()
     {
         var text = Describe();
-        if (text == _shown) return;
+        bool on = IsSwitch && Current();
+        if (text == _shown && on == _shownOn) return;
         _shown = text;
+        _shownOn = on;
         if (value != null) value.Text = text;
-        if (check != null && IsSwitch) check.Sprite = Current() ? checkOn : checkOff;
+        if (check != null && IsSwitch) check.Sprite = on ? checkOn : checkOff;
     }
 
     private bool IsSwitch => setting is OptionSetting.InvertLook or OptionSetting.FullScreen;
@@ -127,7 +130,7 @@ public class OptionRow : Behaviour
     }
 
     // A switch shows its state as a picture; the text is for a row drawn without one.
-    private string Switch(bool on) => check != null ? (on ? " " : "") : on ? "on" : "off";
+    private string Switch(bool on) => check != null ? "" : on ? "on" : "off";
 
     private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
