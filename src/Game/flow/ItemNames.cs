@@ -16,16 +16,7 @@ public class ItemName : Behaviour
     public string strZhTw = "";
     public string strKo = "";
 
-    /// <summary>English outside the six languages; the three Chinese texts are kept apart.</summary>
-    public string For(SystemLanguage language) => language switch
-    {
-        SystemLanguage.Japanese => strJp,
-        SystemLanguage.Chinese => strZh,
-        SystemLanguage.ChineseSimplified => strZhCn,
-        SystemLanguage.ChineseTraditional => strZhTw,
-        SystemLanguage.Korean => strKo,
-        _ => strEn,
-    };
+    public string For(SystemLanguage language) => LocalizeUITextArea.TextFor(language, strEn, strJp, strZh, strZhCn, strZhTw, strKo);
 
     /// <summary>The item's name in the interface language from the names on a holder; the object's own name when its kind has none.</summary>
     public static string Of(KeyObject item, GameObject? holder)

@@ -22,18 +22,24 @@ public class LocalizeUITextArea : Behaviour
     /// </summary>
     public void Apply()
     {
+        var label = GetComponent<Label>();
+        if (label == null) return;
+        label.Text = TextFor(App.Language, strEn, strJp, strZh, strZhCn, strZhTw, strKo);
+    }
+
+    /// <summary>The text for a language among the six (the bag's item names choose the same way).</summary>
+    public static string TextFor(SystemLanguage language, string en, string jp, string zh, string zhCn, string zhTw, string ko)
+    {
         // The three Chinese values are separate keys: an unset one gives an empty label, not another variant.
         var table = new Dictionary<SystemLanguage, string>
         {
-            [SystemLanguage.English] = strEn,
-            [SystemLanguage.Japanese] = strJp,
-            [SystemLanguage.Chinese] = strZh,
-            [SystemLanguage.ChineseSimplified] = strZhCn,
-            [SystemLanguage.ChineseTraditional] = strZhTw,
-            [SystemLanguage.Korean] = strKo,
+            [SystemLanguage.English] = en,
+            [SystemLanguage.Japanese] = jp,
+            [SystemLanguage.Chinese] = zh,
+            [SystemLanguage.ChineseSimplified] = zhCn,
+            [SystemLanguage.ChineseTraditional] = zhTw,
+            [SystemLanguage.Korean] = ko,
         };
-        var label = GetComponent<Label>();
-        if (label == null) return;
-        label.Text = table.TryGetValue(App.Language, out var text) ? text ?? "" : strEn ?? "";
+        return table.TryGetValue(language, out var text) ? text ?? "" : en ?? "";
     }
 }
