@@ -14,6 +14,9 @@ public class AnimatedDoorTests
         ["cangku_guizi"] = (typeof(cangku_guizi), "isOpen"),
         ["cangku_box"] = (typeof(cangku_box), "boxopen"),
         ["cangku_box1"] = (typeof(cangku_box1), "boxopen"),
+        ["keting_door"] = (typeof(keting_door), "isOpen"),
+        ["keting_guizi"] = (typeof(keting_guizi), "isOpen"),
+        ["zoulang_door"] = (typeof(zoulang_door), "open"),
     };
 
     public static TheoryData<string> Names() => new(Rows.Keys);

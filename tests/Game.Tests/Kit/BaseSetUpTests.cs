@@ -40,6 +40,21 @@ public class BaseSetUpTests
         ["cangku_movbox"] = true,
         ["cangku_mimadoor"] = false,
         ["cangku_mimadoorparent"] = false,
+        ["keting_door"] = false,
+        ["keting_guizi"] = false,
+        ["keting_kaidenganniu"] = false,
+        ["keting_anniu"] = false,
+        ["keting_lightkaiguan"] = false,
+        ["keting_smalldesk"] = true,
+        ["keting_shoudian"] = false,
+        ["keting_shoudianfu"] = false,
+        ["keting_shou"] = false,
+        ["zoulang_door"] = false,
+        ["zoulang_mentingtime"] = true,
+        ["zoulang_blood"] = false,
+        ["zoulang_anniu"] = false,
+        ["zoulang_Flower"] = false,
+        ["zoulang_chouti"] = true,
     };
 
     public static TheoryData<string> Names() => new(Rows.Keys);

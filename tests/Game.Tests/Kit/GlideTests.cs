@@ -14,6 +14,7 @@ public class GlideTests
         new Row(typeof(woshi_chuang_zghentou), new Vector3(0f, 0f, -0.5f), 0.2f),
         new Row(typeof(yushi_L_door), new Vector3(0f, 0f, -0.8f), 0.2f),
         new Row(typeof(cangku_movbox), new Vector3(-0.2f, 0f, 0f), 0.2f),
+        new Row(typeof(zoulang_chouti), new Vector3(0f, 0f, 0.2f), 0.2f),
     }.ToDictionary(r => r.Type.Name);
 
     public static TheoryData<string> Names() => new(Rows.Keys);

@@ -9,6 +9,8 @@ public class MirroredDoorTests
     {
         typeof(cesuo_lianzi),
         typeof(cangku_guizi),
+        typeof(keting_door),
+        typeof(keting_guizi),
     }.ToDictionary(t => t.Name);
 
     public static TheoryData<string> Names() => new(Rows.Keys);

@@ -16,6 +16,11 @@ public class RevealTests
         new Row(typeof(yushi_maojin), "zhitongObj", ClearsKind: true, TargetableFromSetUp: true),
         new Row(typeof(yushi_zhitong), "zhitongObj", ClearsKind: true, TargetableFromSetUp: true),
         new Row(typeof(cangku_mimadoor), "onoffSiwtch", ClearsKind: false, TargetableFromSetUp: false),
+        new Row(typeof(keting_shoudianfu), "ketingshoudianfuObj", ClearsKind: true, TargetableFromSetUp: true),
+        new Row(typeof(keting_shou), "ketingshouObj", ClearsKind: true, TargetableFromSetUp: true),
+        new Row(typeof(zoulang_mentingtime), "neirong", ClearsKind: false, TargetableFromSetUp: false),
+        new Row(typeof(zoulang_blood), "zoulang_botton", ClearsKind: false, TargetableFromSetUp: false),
+        new Row(typeof(zoulang_Flower), "zoulang_flower", ClearsKind: true, TargetableFromSetUp: true),
     }.ToDictionary(r => r.Type.Name);
 
     public static TheoryData<string> Names() => new(Rows.Keys);

@@ -34,6 +34,8 @@ public class SlidingPieceTests
         new Row(typeof(ReleasedPiece), new Vector3(0f, 0f, 0.4f), 0.8f, ReleasedAtStart: true, Sound: null),
         // Released at start only in a chapter after the code door (a fresh host has the flag clear).
         new Row(typeof(cangku_mimadoormen), new Vector3(0f, 0f, -1f), 0.8f, ReleasedAtStart: false, Sound: "vioce"),
+        new Row(typeof(keting_hua), new Vector3(0f, 0.01f, -1f), 0.1f, ReleasedAtStart: false, Sound: "Footstep"),
+        new Row(typeof(zoulang_gaizi), new Vector3(0f, 0.01f, 0.4f), 0.8f, ReleasedAtStart: false, Sound: null),
     }.ToDictionary(r => r.Type.Name);
 
     public static TheoryData<string> Names() => new(Rows.Keys);
@@ -63,7 +65,7 @@ public class SlidingPieceTests
         if (!row.ReleasedAtStart)
         {
             Assert.Equal(start, piece.Transform.Position);
-            Assert.False(sound!.Enabled);
+            if (sound != null) Assert.False(sound.Enabled);
             host.Frames(5);
             Assert.Equal(start, piece.Transform.Position);
             piece.IsMove = true;

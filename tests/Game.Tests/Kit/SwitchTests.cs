@@ -11,6 +11,7 @@ public class SwitchTests
     {
         ["woshi_fengshananniu"] = (typeof(woshi_fengshananniu), "isFengshanRotate", true),
         ["yushi_dengkaiguan"] = (typeof(yushi_dengkaiguan), "isLightOn", true),
+        ["keting_lightkaiguan"] = (typeof(keting_lightkaiguan), "kaiguan", false),
     };
 
     public static TheoryData<string> Names() => new(Rows.Keys);

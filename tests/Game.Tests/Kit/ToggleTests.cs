@@ -23,6 +23,12 @@ public class ToggleTests
         new Row(typeof(cangku_box), "isDoorOpen", StartsOn: false, ClearsKind: true, DoorSound: false),
         new Row(typeof(cangku_box1), "isDoorOpen", StartsOn: false, ClearsKind: true, DoorSound: false),
         new Row(typeof(cangku_movbox), "isOpen", StartsOn: false, ClearsKind: false, DoorSound: false),
+        new Row(typeof(keting_door), "isDoorOpen", StartsOn: false, ClearsKind: true, DoorSound: false),
+        new Row(typeof(keting_guizi), "isDoorOpen", StartsOn: false, ClearsKind: true, DoorSound: true),
+        new Row(typeof(keting_lightkaiguan), "kaiguan", StartsOn: false, ClearsKind: true, DoorSound: true),
+        new Row(typeof(keting_smalldesk), "isMove", StartsOn: false, ClearsKind: false, DoorSound: false),
+        new Row(typeof(zoulang_door), "isDoorOpen", StartsOn: false, ClearsKind: true, DoorSound: false),
+        new Row(typeof(zoulang_chouti), "isOpen", StartsOn: false, ClearsKind: false, DoorSound: true),
     }.ToDictionary(r => r.Type.Name);
 
     public static TheoryData<string> Names() => new(Rows.Keys);

@@ -1,0 +1,12 @@
+// The sliding piece: once its button releases it, it slides 1 m along -z and 1 cm up for good, its sound started.
+
+namespace Nighthouse.Game;
+
+public class keting_hua : SlidingPiece
+{
+    public AudioSource? Footstep;
+
+    protected override Vector3 MoveOffset => new(0f, 0.01f, -1f);
+    protected override float GlideFactor => 0.1f;
+    protected override AudioSource? MovingSound => Footstep;
+}

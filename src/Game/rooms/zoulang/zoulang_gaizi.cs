@@ -1,0 +1,9 @@
+// The lid: once its button releases it, it lifts 1 cm and slides 0.4 m along +z, quickly, for good.
+
+namespace Nighthouse.Game;
+
+public class zoulang_gaizi : SlidingPiece
+{
+    protected override Vector3 MoveOffset => new(0f, 0.01f, 0.4f);
+    protected override float GlideFactor => 0.8f;
+}

@@ -1,0 +1,11 @@
+// The content display: operated, it shows the content it kept hidden, for good.
+
+namespace Nighthouse.Game;
+
+public class zoulang_mentingtime : RevealJiguan
+{
+    public GameObject? neirong;
+
+    protected override bool SkipsBaseSetUp => true;
+    protected override GameObject? Content => neirong;
+}
