@@ -4,29 +4,36 @@ namespace Nighthouse.Game;
 
 /// <summary>
 /// <see cref="Content"/> is hidden before the first frame and shown by every operation; nothing hides it again. The
-/// class states which of its fields holds the content, whether the action clears its kind, and what else it does.
+/// class states which of its fields holds the content, its options in its constructor
+/// (<c>base(clearsKind: true, targetableFromSetUp: true)</c> for a socket) and what else it does.
 /// </summary>
 public abstract class RevealJiguan : BaseJiguan
 {
+    private readonly bool _clearsKind;
+    private readonly bool _targetableFromSetUp;
+
+    /// <param name="clearsKind">the action clears the kind, so only the first operation needs the item</param>
+    /// <param name="targetableFromSetUp">switches <c>happendCollider</c> on at set-up, for sockets and holders a scene may start untargetable</param>
+    protected RevealJiguan(bool clearsKind = false, bool targetableFromSetUp = false)
+    {
+        _clearsKind = clearsKind;
+        _targetableFromSetUp = targetableFromSetUp;
+    }
+
     /// <summary>The object kept hidden until the mechanism is operated (the class's own field).</summary>
     protected abstract GameObject? Content { get; }
-
-    protected virtual bool ClearsKind => false;
-
-    /// <summary>Switches <c>happendCollider</c> on at set-up, for sockets and holders a scene may start untargetable.</summary>
-    protected virtual bool TargetableFromSetUp => false;
 
     private protected override void WireUp()
     {
         base.WireUp();
         Content?.SetActive(false);
-        if (TargetableFromSetUp) RoomTerms.Switch(happendCollider, true);
+        if (_targetableFromSetUp) RoomTerms.Switch(happendCollider, true);
     }
 
     public sealed override void EventAniHappend()
     {
         Content?.SetActive(true);
-        if (ClearsKind) ClearKind();
+        if (_clearsKind) ClearKind();
         Shown();
     }
 

@@ -5,14 +5,9 @@ namespace Nighthouse.Game;
 // The class keeps the lower-case name the scenes use.
 #pragma warning disable CS8981
 
-public class zoulanghideobject : Behaviour
+public class zoulanghideobject : RevealVolume<zoulanghideobject>
 {
     public GameObject? hideobject;
 
-    protected override void OnStart() => hideobject?.SetActive(false);
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (RoomTerms.IsPlayer(other)) hideobject?.SetActive(true);
-    }
+    public zoulanghideobject() : base(v => v.hideobject) { }
 }

@@ -10,16 +10,16 @@ public sealed class FixturePiece : SlidingPiece
 {
     public AudioSource? sound;
 
-    protected override Vector3 MoveOffset => new(0f, 0.01f, -1f);
-    protected override float GlideFactor => 0.1f;
+    public FixturePiece() : base(new Vector3(0f, 0.01f, -1f), 0.1f) { }
+
     protected override AudioSource? MovingSound => sound;
 }
 
 /// <summary>A piece released from the start, as a door whose chapter flag is already set.</summary>
 public sealed class ReleasedPiece : SlidingPiece
 {
-    protected override Vector3 MoveOffset => new(0f, 0f, 0.4f);
-    protected override float GlideFactor => 0.8f;
+    public ReleasedPiece() : base(new Vector3(0f, 0f, 0.4f), 0.8f) { }
+
     protected override bool ReleasedAtStart => true;
 }
 

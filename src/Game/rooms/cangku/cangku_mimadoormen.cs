@@ -6,8 +6,8 @@ public class cangku_mimadoormen : SlidingPiece
 {
     [Required] public AudioSource? vioce;
 
-    protected override Vector3 MoveOffset => new(0f, 0f, -1f);
-    protected override float GlideFactor => 0.8f;
+    public cangku_mimadoormen() : base(new Vector3(0f, 0f, -1f), 0.8f) { }
+
     protected override AudioSource? MovingSound => vioce;
     protected override bool ReleasedAtStart => Data.IsPasswordDoorOpen;
 }

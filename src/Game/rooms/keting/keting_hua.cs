@@ -6,7 +6,7 @@ public class keting_hua : SlidingPiece
 {
     public AudioSource? Footstep;
 
-    protected override Vector3 MoveOffset => new(0f, 0.01f, -1f);
-    protected override float GlideFactor => 0.1f;
+    public keting_hua() : base(new Vector3(0f, 0.01f, -1f), 0.1f) { }
+
     protected override AudioSource? MovingSound => Footstep;
 }

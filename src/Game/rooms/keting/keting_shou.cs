@@ -6,7 +6,7 @@ public class keting_shou : RevealJiguan
 {
     public GameObject? ketingshouObj;
 
+    public keting_shou() : base(clearsKind: true, targetableFromSetUp: true) { }
+
     protected override GameObject? Content => ketingshouObj;
-    protected override bool ClearsKind => true;
-    protected override bool TargetableFromSetUp => true;
 }

@@ -6,7 +6,7 @@ public class keting_shoudianfu : RevealJiguan
 {
     public GameObject? ketingshoudianfuObj;
 
+    public keting_shoudianfu() : base(clearsKind: true, targetableFromSetUp: true) { }
+
     protected override GameObject? Content => ketingshoudianfuObj;
-    protected override bool ClearsKind => true;
-    protected override bool TargetableFromSetUp => true;
 }

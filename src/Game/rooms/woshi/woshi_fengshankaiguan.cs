@@ -7,8 +7,9 @@ public class woshi_fengshankaiguan : RevealJiguan
     public AdMobvideo? uads;
     public GameObject? onoffSiwtch;
 
+    public woshi_fengshankaiguan() : base(clearsKind: true) { }
+
     protected override GameObject? Content => onoffSiwtch;
-    protected override bool ClearsKind => true;
 
     protected override void Shown()
     {

@@ -7,9 +7,9 @@ public class yushi_maojin : RevealJiguan
     [Required] public AnimationController? zhitonganim;
     [Required] public GameObject? zhitongObj;
 
+    public yushi_maojin() : base(clearsKind: true, targetableFromSetUp: true) { }
+
     protected override GameObject? Content => zhitongObj;
-    protected override bool ClearsKind => true;
-    protected override bool TargetableFromSetUp => true;
 
     protected override void Shown() => StartRoutine(RoomTerms.SwitchPulse(zhitonganim));
 }

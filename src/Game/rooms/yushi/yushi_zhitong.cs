@@ -8,9 +8,9 @@ public class yushi_zhitong : RevealJiguan
     [Required] public Collider? zhitongbase;
     public AdMobvideo? uads;
 
+    public yushi_zhitong() : base(clearsKind: true, targetableFromSetUp: true) { }
+
     protected override GameObject? Content => zhitongObj;
-    protected override bool ClearsKind => true;
-    protected override bool TargetableFromSetUp => true;
 
     protected override void SetUp() => RoomTerms.Switch(zhitongbase, true);
 

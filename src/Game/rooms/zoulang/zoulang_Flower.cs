@@ -12,9 +12,9 @@ public class zoulang_Flower : RevealJiguan
     /// <summary>Read by the drawer that follows the flower.</summary>
     internal bool Chouti => chouti;
 
+    public zoulang_Flower() : base(clearsKind: true, targetableFromSetUp: true) { }
+
     protected override GameObject? Content => zoulang_flower;
-    protected override bool ClearsKind => true;
-    protected override bool TargetableFromSetUp => true;
 
     protected override void SetUp() => chouti = false;
 

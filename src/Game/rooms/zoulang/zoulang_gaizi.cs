@@ -4,6 +4,5 @@ namespace Nighthouse.Game;
 
 public class zoulang_gaizi : SlidingPiece
 {
-    protected override Vector3 MoveOffset => new(0f, 0.01f, 0.4f);
-    protected override float GlideFactor => 0.8f;
+    public zoulang_gaizi() : base(new Vector3(0f, 0.01f, 0.4f), 0.8f) { }
 }
