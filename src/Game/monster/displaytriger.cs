@@ -7,7 +7,7 @@ namespace Nighthouse.Game;
 
 public class displaytriger : RevealVolume<displaytriger>
 {
-    public GameObject? distriger;
+    [Required] public GameObject? distriger;
 
     public displaytriger() : base(v => v.distriger, 1f) { }
 }

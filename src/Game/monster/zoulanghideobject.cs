@@ -7,7 +7,7 @@ namespace Nighthouse.Game;
 
 public class zoulanghideobject : RevealVolume<zoulanghideobject>
 {
-    public GameObject? hideobject;
+    [Required] public GameObject? hideobject;
 
     public zoulanghideobject() : base(v => v.hideobject) { }
 }

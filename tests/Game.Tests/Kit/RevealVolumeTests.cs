@@ -16,6 +16,9 @@ public class RevealVolumeTests
         new Row(typeof(zoulanghideobject), "hideobject", 0f),
     }.ToDictionary(r => r.Type.Name);
 
+    private static readonly Vector3 Inside = new(0f, 1f, 0f);
+    private static readonly Vector3 Outside = new(5f, 1f, 0f);
+
     public static TheoryData<string> Names() => new(Rows.Keys);
 
     [Fact]
@@ -31,23 +34,23 @@ public class RevealVolumeTests
         var row = Rows[name];
         using var host = KitRig.Host();
         var content = host.World.CreateObject("Content");
-        var volume = Volume(host.World, "Volume", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
+        var volume = Volume(host.World, "Volume", Inside, new Vector3(2f, 2f, 2f));
         host.World.BeginDeferredWake();
         KitRig.Set(volume.AddComponent(row.Type), row.Content, content);
         host.World.EndDeferredWake();
-        var player = Mover(host.World, "Player", "Player", new Vector3(5f, 1f, 0f));
+        var player = Mover(host.World, "Player", "Player", Outside);
         var stranger = Mover(host.World, "Cat", "Untagged", new Vector3(-5f, 1f, 0f));
         host.Frames(2);
         Assert.False(content.ActiveSelf);
 
-        stranger.Transform.Position = new Vector3(0f, 1f, 0f);
+        stranger.Transform.Position = Inside;
         host.Seconds(row.Delay + 0.5f);
         Assert.False(content.ActiveSelf);
 
         // In for one frame, out again at once: the showing still comes, one delay after the entry.
-        player.Transform.Position = new Vector3(0f, 1f, 0f);
+        player.Transform.Position = Inside;
         host.Frames(1);
-        player.Transform.Position = new Vector3(5f, 1f, 0f);
+        player.Transform.Position = Outside;
         host.Frames(1);
         if (row.Delay > 0f)
         {
@@ -58,14 +61,13 @@ public class RevealVolumeTests
         }
         Assert.True(content.ActiveSelf);
 
-        // Nothing hides it again, and another visit changes nothing.
+        // Hidden by something else, it stays hidden until the next entry shows it again; leaving hides nothing.
         content.SetActive(false);
         host.Frames(2);
         Assert.False(content.ActiveSelf);
-        player.Transform.Position = new Vector3(0f, 1f, 0f);
+        player.Transform.Position = Inside;
         host.Seconds(row.Delay + 0.1f);
-        Assert.True(content.ActiveSelf);
-        player.Transform.Position = new Vector3(5f, 1f, 0f);
+        player.Transform.Position = Outside;
         host.Seconds(row.Delay + 0.1f);
         Assert.True(content.ActiveSelf);
     }

@@ -2,20 +2,13 @@
 
 namespace Nighthouse.Game;
 
-public class keting_anniu : BaseJiguan
+public class keting_anniu : ReleaseButtonJiguan<keting_anniu>
 {
-    public AnimationController? ketingniu;
-    public keting_hua? keting_hua;
-    private readonly bool ismove = true;
-    /// <summary>Held for the button; nothing here turns it.</summary>
-    public Vector3 moveRotationEular;
+    [Required] public AnimationController? ketingniu;
+    [Required] public keting_hua? keting_hua;
     public AdMobvideo? ads;
 
-    public override void EventAniHappend()
-    {
-        ketingniu?.SetBool(RoomTerms.ClickSwitch, true);
-        if (keting_hua != null) keting_hua.IsMove = ismove;
-        ClearKind();
-        ads?.Show();
-    }
+    public keting_anniu() : base(b => b.ketingniu, b => b.keting_hua) { }
+
+    protected override void Released() => ads?.Show();
 }

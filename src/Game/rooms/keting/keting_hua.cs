@@ -4,7 +4,7 @@ namespace Nighthouse.Game;
 
 public class keting_hua : SlidingPiece
 {
-    public AudioSource? Footstep;
+    [Required] public AudioSource? Footstep;
 
     public keting_hua() : base(new Vector3(0f, 0.01f, -1f), 0.1f) { }
 

@@ -4,9 +4,9 @@ namespace Nighthouse.Game;
 
 public class keting_kaidenganniu : BaseJiguan
 {
-    public GameObject? kaideng;
-    public GameObject? hua_anniu;
-    public AnimationController? ketingniu;
+    [Required] public GameObject? kaideng;
+    [Required] public GameObject? hua_anniu;
+    [Required] public AnimationController? ketingniu;
     private bool isDoorOpen;
     public ButtonController? uads;
 

@@ -4,7 +4,7 @@ namespace Nighthouse.Game;
 
 public class keting_lightkaiguan : SwitchJiguan
 {
-    public GameObject? hidedisplayset;
+    [Required] public GameObject? hidedisplayset;
     private bool kaiguan;
     public AudioClip? OpenDoorSound;
 

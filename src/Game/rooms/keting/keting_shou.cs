@@ -4,7 +4,7 @@ namespace Nighthouse.Game;
 
 public class keting_shou : RevealJiguan
 {
-    public GameObject? ketingshouObj;
+    [Required] public GameObject? ketingshouObj;
 
     public keting_shou() : base(clearsKind: true, targetableFromSetUp: true) { }
 

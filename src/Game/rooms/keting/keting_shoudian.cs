@@ -5,7 +5,7 @@ namespace Nighthouse.Game;
 
 public class keting_shoudian : BaseJiguan
 {
-    public GameObject? yushi_shou;
+    [Required] public GameObject? yushi_shou;
 
     protected override void SetUp()
     {

@@ -4,7 +4,7 @@ namespace Nighthouse.Game;
 
 public class keting_shoudianfu : RevealJiguan
 {
-    public GameObject? ketingshoudianfuObj;
+    [Required] public GameObject? ketingshoudianfuObj;
 
     public keting_shoudianfu() : base(clearsKind: true, targetableFromSetUp: true) { }
 

@@ -5,8 +5,8 @@ namespace Nighthouse.Game;
 public class keting_smalldesk : ToggleJiguan
 {
     private bool isMove;
-    public GameObject? shoudianbottom;
-    public GameObject? yushi_shoufu;
+    [Required] public GameObject? shoudianbottom;
+    [Required] public GameObject? yushi_shoufu;
     private Vector3 startPosition;
     private Vector3 movePosition;
 

@@ -5,7 +5,7 @@ namespace Nighthouse.Game;
 
 public class zoulang_Flower : RevealJiguan
 {
-    public GameObject? zoulang_flower;
+    [Required] public GameObject? zoulang_flower;
     private bool chouti;
     public AdMobvideo? uads;
 

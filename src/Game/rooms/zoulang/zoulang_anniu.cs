@@ -2,22 +2,15 @@
 
 namespace Nighthouse.Game;
 
-public class zoulang_anniu : BaseJiguan
+public class zoulang_anniu : ReleaseButtonJiguan<zoulang_anniu>
 {
-    public AnimationController? zoulanganniu;
-    public zoulang_gaizi? zoulang_gaizi;
-    private readonly bool ismove = true;
+    [Required] public AnimationController? zoulanganniu;
+    [Required] public zoulang_gaizi? zoulang_gaizi;
     private bool isDoorOpen;
-    /// <summary>Held for the button; nothing here turns it.</summary>
-    public Vector3 moveRotationEular;
 
     internal bool IsDoorOpen => isDoorOpen;
 
-    public override void EventAniHappend()
-    {
-        isDoorOpen = true;
-        zoulanganniu?.SetBool(RoomTerms.ClickSwitch, true);
-        if (zoulang_gaizi != null) zoulang_gaizi.IsMove = ismove;
-        ClearKind();
-    }
+    public zoulang_anniu() : base(b => b.zoulanganniu, b => b.zoulang_gaizi) { }
+
+    protected override void Released() => isDoorOpen = true;
 }

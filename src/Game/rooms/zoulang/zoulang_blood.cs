@@ -4,7 +4,7 @@ namespace Nighthouse.Game;
 
 public class zoulang_blood : RevealJiguan
 {
-    public GameObject? zoulang_botton;
+    [Required] public GameObject? zoulang_botton;
     public AdMobvideo? uads;
 
     protected override GameObject? Content => zoulang_botton;

@@ -5,8 +5,8 @@ namespace Nighthouse.Game;
 
 public class zoulang_chouti : GlideJiguan
 {
-    public zoulang_Flower? zoulang_flower;
-    public GameObject? chouti;
+    [Required] public zoulang_Flower? zoulang_flower;
+    [Required] public GameObject? chouti;
     public AudioClip? OpenDoorSound;
     public ButtonController? uads;
 

@@ -5,7 +5,7 @@ namespace Nighthouse.Game;
 
 public class zoulang_door : AnimatedDoorJiguan
 {
-    public GameObject? time;
+    [Required] public GameObject? time;
 
     protected override string OpenParameter => "open";
 

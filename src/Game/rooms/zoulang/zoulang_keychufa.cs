@@ -4,8 +4,8 @@ namespace Nighthouse.Game;
 
 public class zoulang_keychufa : Behaviour
 {
-    public GameObject? jiaotangkey;
-    public zoulang_chouti? chouti2;
+    [Required] public GameObject? jiaotangkey;
+    [Required] public zoulang_chouti? chouti2;
 
     protected override void OnFrame() => RoomTerms.SwitchCollider(jiaotangkey, chouti2 is { IsOpen: true });
 }

@@ -4,7 +4,7 @@ namespace Nighthouse.Game;
 
 public class zoulang_mentingtime : RevealJiguan
 {
-    public GameObject? neirong;
+    [Required] public GameObject? neirong;
 
     protected override bool SkipsBaseSetUp => true;
     protected override GameObject? Content => neirong;
