@@ -14,17 +14,6 @@ public class WarehouseTests
 
     private static readonly Vector3 Outside = new(0f, 1f, -6f);
 
-    /// <summary>Gives the hub's player a body, so the displays' volumes see it come and go.</summary>
-    private static GameObject Walker(RoomFixture room)
-    {
-        var player = room.Rig.Player;
-        player.Transform.Position = Outside;
-        player.AddComponent<KinematicBody>();
-        player.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 1.6f, 0.4f);
-        room.Host.Frames(1);
-        return player;
-    }
-
     public static TheoryData<string, string, string> DisplayRows() => new()
     {
         // the box, its display's volume, what the display shows
@@ -37,7 +26,7 @@ public class WarehouseTests
     public void A_display_shows_its_object_while_the_player_stands_by_its_used_box_closed_again_or_not(string box, string volume, string shown)
     {
         using var room = Warehouse();
-        var player = Walker(room);
+        var player = room.Walker(Outside);
         var jiguan = room.Part<BaseJiguan>(box);
         var content = room.At(shown);
         var inside = room.At(volume).Transform.Position;
@@ -74,7 +63,7 @@ public class WarehouseTests
     public void The_inner_bathroom_key_picked_up_is_shown_again_by_its_display_touched_back_and_still_held_once()
     {
         using var room = Warehouse();
-        var player = Walker(room);
+        var player = room.Walker(Outside);
         var rig = room.Rig;
         var key = room.Part<KeyObject>("Warehouse/InnerBathroomKey");
         room.Part<cangku_box>("Warehouse/KeyBox").EventAniHappend();
