@@ -32,18 +32,19 @@ public sealed class Reach
 
     private readonly World _world;
     private readonly IPlayerRig _rig;
-    private readonly NavGrid _grid;
     private readonly List<Collider> _overlaps = new();
 
     public Reach(HeadlessHost host)
     {
         _world = host.World;
         _rig = _world.AllComponents<FirstPersonExample>().Cast<IPlayerRig>().First();
-        _grid = _world.Navigation.Grid;
-        Assert.True(_grid.WalkableCount > 0, "the scene baked no walkable floor");
+        Assert.True(Grid.WalkableCount > 0, "the scene baked no walkable floor");
     }
 
     public int RayMask => _rig.RayMask;
+
+    // Read afresh at each use: the navigation system lays moving obstacles (door leaves) over the grid when asked.
+    private NavGrid Grid => _world.Navigation.Grid;
 
     public Vector3 PlayerPosition => _rig.Body.Position;
 
@@ -83,33 +84,32 @@ public sealed class Reach
 
     /// <summary>
     /// The walkable cells a player can walk to from a point: solid colliders that are not static (door leaves, open or
-    /// closed, where they stand now) are walls, except the leaves of <paramref name="passable"/> doors.
+    /// closed, where they stand now) are walls.
     /// </summary>
-    public bool[] Area(Vector3 from, IEnumerable<Door>? passable = null)
+    public bool[] Area(Vector3 from)
     {
-        var open = new HashSet<Collider>((passable ?? Enumerable.Empty<Door>()).Select(d => (Collider)d.Leaf));
-        var blocked = new bool[_grid.CellCount];
+        var blocked = new bool[Grid.CellCount];
         foreach (var c in _world.Physics.Colliders)
         {
-            if (c.IsTrigger || !c.Enabled || c.GameObject.IsStatic || !c.GameObject.ActiveInHierarchy || c is CharacterMover || open.Contains(c)) continue;
+            if (c.IsTrigger || !c.Enabled || c.GameObject.IsStatic || !c.GameObject.ActiveInHierarchy || c is CharacterMover) continue;
             if (c.GameObject.Tag == "Player" || c.GameObject.Layer == Layers.IndexOf("Player")) continue;
             Block(c.WorldShape, blocked);
         }
-        var area = new bool[_grid.CellCount];
-        if (!_grid.TryCell(from, out int sx, out int sz) || !_grid.IsWalkable(sx, sz))
+        var area = new bool[Grid.CellCount];
+        if (!Grid.TryCell(from, out int sx, out int sz) || !Grid.IsWalkable(sx, sz))
             throw new InvalidOperationException($"{from} is not on walkable floor");
         var queue = new Queue<(int X, int Z)>();
         queue.Enqueue((sx, sz));
-        area[sz * _grid.Width + sx] = true;
+        area[sz * Grid.Width + sx] = true;
         while (queue.Count > 0)
         {
             var (x, z) = queue.Dequeue();
-            float h = _grid.HeightAt(x, z);
+            float h = Grid.HeightAt(x, z);
             foreach (var (dx, dz) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
             {
-                int nx = x + dx, nz = z + dz, i = nz * _grid.Width + nx;
-                if (!_grid.IsWalkable(nx, nz) || area[i] || blocked[i]) continue;
-                if (MathF.Abs(_grid.HeightAt(nx, nz) - h) > _grid.StepHeight) continue;
+                int nx = x + dx, nz = z + dz, i = nz * Grid.Width + nx;
+                if (!Grid.IsWalkable(nx, nz) || area[i] || blocked[i]) continue;
+                if (MathF.Abs(Grid.HeightAt(nx, nz) - h) > Grid.StepHeight) continue;
                 area[i] = true;
                 queue.Enqueue((nx, nz));
             }
@@ -124,21 +124,24 @@ public sealed class Reach
         const float margin = 0.25f;
         var inverse = Quaternion.Inverse(shape.Rotation);
         var half = shape.HalfExtents;
-        _grid.TryCell(shape.BoundsMin - new Vector3(margin, 0, margin), out int x0, out int z0);
-        _grid.TryCell(shape.BoundsMax + new Vector3(margin, 0, margin), out int x1, out int z1);
-        for (int z = Math.Max(0, z0); z <= Math.Min(_grid.Depth - 1, z1); z++)
-        for (int x = Math.Max(0, x0); x <= Math.Min(_grid.Width - 1, x1); x++)
+        Grid.TryCell(shape.BoundsMin - new Vector3(margin, 0, margin), out int x0, out int z0);
+        Grid.TryCell(shape.BoundsMax + new Vector3(margin, 0, margin), out int x1, out int z1);
+        for (int z = Math.Max(0, z0); z <= Math.Min(Grid.Depth - 1, z1); z++)
+        for (int x = Math.Max(0, x0); x <= Math.Min(Grid.Width - 1, x1); x++)
         {
-            var c = _grid.CellCenter(x, z);
+            var c = Grid.CellCenter(x, z);
             var local = Vector3.Transform(new Vector3(c.X, shape.Center.Y, c.Z) - shape.Center, inverse);
             // Distance from the box on the floor plane (its height was checked above).
             var outside = Vector3.Max(Vector3.Abs(local) - half, Vector3.Zero);
             outside.Y = 0f;
-            if (outside.Length() <= margin) blocked[z * _grid.Width + x] = true;
+            if (outside.Length() <= margin) blocked[z * Grid.Width + x] = true;
         }
     }
 
-    public bool Holds(bool[] area, Vector3 point) => _grid.TryCell(point, out int x, out int z) && area[z * _grid.Width + x];
+    /// <summary>Lets the player through a door as if it stood open: its leaf stops being solid (for the grid as well).</summary>
+    public static void Pass(Door door) => door.Leaf.Enabled = false;
+
+    public bool Holds(bool[] area, Vector3 point) => Grid.TryCell(point, out int x, out int z) && area[z * Grid.Width + x];
 
     // ---- spots --------------------------------------------------------------------------------
 
@@ -163,13 +166,13 @@ public sealed class Reach
         try
         {
             float reach = _rig.RayLength + 0.6f;
-            _grid.TryCell(centre - new Vector3(reach, 0, reach), out int x0, out int z0);
-            _grid.TryCell(centre + new Vector3(reach, 0, reach), out int x1, out int z1);
-            for (int z = Math.Max(0, z0); z <= Math.Min(_grid.Depth - 1, z1); z++)
-            for (int x = Math.Max(0, x0); x <= Math.Min(_grid.Width - 1, x1); x++)
+            Grid.TryCell(centre - new Vector3(reach, 0, reach), out int x0, out int z0);
+            Grid.TryCell(centre + new Vector3(reach, 0, reach), out int x1, out int z1);
+            for (int z = Math.Max(0, z0); z <= Math.Min(Grid.Depth - 1, z1); z++)
+            for (int x = Math.Max(0, x0); x <= Math.Min(Grid.Width - 1, x1); x++)
             {
-                if (!area[z * _grid.Width + x]) continue;
-                var floor = _grid.CellCenter(x, z);
+                if (!area[z * Grid.Width + x]) continue;
+                var floor = Grid.CellCenter(x, z);
                 var away = Flat(floor - centre);
                 if (away.Length() > reach) continue;
                 if (front is { } side && (away.Length() < 1e-3f || Vector3.Dot(Vector3.Normalize(away), side) < MathF.Cos(FrontCone * Mathx.Deg2Rad))) continue;
@@ -211,8 +214,8 @@ public sealed class Reach
                 {
                     var p = centre + out_ * line;
                     if (!Holds(area, p)) continue;
-                    _grid.TryCell(p, out int x, out int z);
-                    var spot = new Vector3(p.X, _grid.HeightAt(x, z) + BodyLift, p.Z);
+                    Grid.TryCell(p, out int x, out int z);
+                    var spot = new Vector3(p.X, Grid.HeightAt(x, z) + BodyLift, p.Z);
                     if (StandsInside(spot, target, rayMask)) continue;
                     var hit = Aim(spot, centre, rayMask);
                     if (hit == null) continue;

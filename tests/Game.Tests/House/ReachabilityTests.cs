@@ -43,7 +43,8 @@ public class ReachabilityTests
                 var fronts = door.Front is { } f ? new[] { f } : new[] { Sideways(door), -Sideways(door) };
                 if (!fronts.Any(front => reach.Spot(door.Target, area, front, mask) != null)) continue;
                 passed.Add(door);
-                area = reach.Area(start, passed);
+                Reach.Pass(door);
+                area = reach.Area(start);
                 more = true;
             }
         }
