@@ -9,6 +9,10 @@ public sealed class NavGrid
     internal readonly float[] HeightCells;
     internal readonly int[] RegionCells;
 
+    // The walkable flags as baked from static geometry, before moving obstacles are laid over them.
+    internal bool[] BakedWalkable = Array.Empty<bool>();
+    internal int BakedWalkableCount;
+
     internal NavGrid(Vector3 origin, float cellSize, int width, int depth, float stepHeight)
     {
         Origin = origin;
@@ -87,6 +91,13 @@ public sealed class NavGrid
     }
 
     internal Vector3 CellCenter(int index) => CellCenter(index % Width, index / Width);
+
+    /// <summary>Keeps the bake's walkable flags, so obstacles can be laid over them again and again.</summary>
+    internal void KeepBaked()
+    {
+        BakedWalkable = (bool[])WalkableCells.Clone();
+        BakedWalkableCount = WalkableCount;
+    }
 
     /// <summary>True when an agent may step between two neighbouring cells.</summary>
     internal bool CanStep(int from, int to) =>

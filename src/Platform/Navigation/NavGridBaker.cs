@@ -48,6 +48,7 @@ internal static class NavGridBaker
         ChooseFloors(grid, spans, settings, clear);
         Erode(grid, clear, settings.AgentRadius);
         LabelRegions(grid, settings.MinRegionArea);
+        grid.KeepBaked();
         return grid;
     }
 
@@ -181,12 +182,16 @@ internal static class NavGridBaker
         return clear[j] && grid.HeightCells[j] < grid.HeightCells[from] - grid.StepHeight;
     }
 
-    // Connected areas (4-neighbours within a step); small separate patches are dropped.
-    private static void LabelRegions(NavGrid grid, float minArea)
+    // Connected areas (4-neighbours within a step); small separate patches are dropped (none when minArea is 0).
+    // The buffers may be handed in, so labelling again as obstacles move allocates nothing once they have grown.
+    internal static void LabelRegions(NavGrid grid, float minArea, List<int>? sizes = null, Stack<int>? stack = null)
     {
         int w = grid.Width;
-        var sizes = new List<int> { 0 };
-        var stack = new Stack<int>();
+        sizes ??= new List<int>();
+        sizes.Clear();
+        sizes.Add(0);
+        stack ??= new Stack<int>();
+        stack.Clear();
         Array.Clear(grid.RegionCells);
         for (int seed = 0; seed < grid.CellCount; seed++)
         {
@@ -214,6 +219,7 @@ internal static class NavGridBaker
             }
         }
 
+        if (minArea <= 0f) return;
         int largest = 0;
         for (int i = 1; i < sizes.Count; i++)
             if (sizes[i] > sizes[largest]) largest = i;

@@ -8,8 +8,15 @@ public sealed class NavigationSystem
 {
     private readonly World _world;
     private readonly List<NavAgent> _agents = new();
+    private readonly List<NavObstacle> _obstacles = new();
     private PathFinder? _finder;
     private bool _baked;
+
+    // The cells the obstacles blocked at the last laying-over (a box, inclusive), to work the moves out again there.
+    private int _carvedX0, _carvedZ0, _carvedX1 = -1, _carvedZ1 = -1;
+    private bool _carveAll;
+    private readonly List<int> _regionSizes = new();
+    private readonly Stack<int> _regionStack = new();
 
     internal NavigationSystem(World world)
     {
@@ -21,12 +28,16 @@ public sealed class NavigationSystem
     /// <summary>Agent and cell sizes for the next bake.</summary>
     public NavBakeSettings Settings { get; } = new();
 
-    /// <summary>The current grid (baked on first use if no scene load has baked it), for queries and debug drawing.</summary>
+    /// <summary>
+    /// The current grid (baked on first use if no scene load has baked it), with the obstacles laid over it as
+    /// they stand now, for queries and debug drawing.
+    /// </summary>
     public NavGrid Grid
     {
         get
         {
             EnsureBaked();
+            LayObstacles();
             return _grid;
         }
     }
@@ -42,13 +53,91 @@ public sealed class NavigationSystem
 
     internal void Remove(NavAgent agent) => _agents.Remove(agent);
 
+    internal void Add(NavObstacle obstacle)
+    {
+        _obstacles.Add(obstacle);
+        _carveAll = true;
+    }
+
+    internal void Remove(NavObstacle obstacle)
+    {
+        if (_obstacles.Remove(obstacle)) _carveAll = true;
+    }
+
     /// <summary>Bakes the grid from the static solid colliders of every live object now.</summary>
     public void Bake()
     {
         _grid = NavGridBaker.Bake(_world, Settings);
         _finder = _grid.CellCount > 0 ? new PathFinder(_grid) : null;
         _baked = true;
+        _carveAll = true;
+        _carvedX1 = _carvedZ1 = -1;
         Version++;
+    }
+
+    /// <summary>
+    /// Lays the obstacles over the baked grid again when one of them moved, turned or changed its colliders:
+    /// the cells they cover (widened by the agent's radius, within the agent's height above the floor) stop
+    /// being walkable, regions are worked out anew so agents know what they can reach, and the version moves
+    /// on so that agents plan again.
+    /// </summary>
+    private void LayObstacles()
+    {
+        bool changed = _carveAll;
+        _carveAll = false;
+        // Nothing laid over the bake and nothing to lay: the baked grid stands as it is.
+        if (_obstacles.Count == 0 && _carvedX1 < 0) return;
+        for (int i = 0; i < _obstacles.Count; i++)
+            if (_obstacles[i].Changed()) changed = true;
+        var grid = _grid;
+        if (!changed || grid.CellCount == 0) return;
+        Array.Copy(grid.BakedWalkable, grid.WalkableCells, grid.CellCount);
+        int walkable = grid.BakedWalkableCount;
+        int ox0 = _carvedX0, oz0 = _carvedZ0, ox1 = _carvedX1, oz1 = _carvedZ1;
+        _carvedX0 = _carvedZ0 = int.MaxValue;
+        _carvedX1 = _carvedZ1 = -1;
+        foreach (var obstacle in _obstacles)
+            foreach (var c in obstacle.Blocking)
+                if (NavShape.From(c) is { } shape) walkable -= Block(grid, shape);
+        grid.WalkableCount = walkable;
+        NavGridBaker.LabelRegions(grid, 0f, _regionSizes, _regionStack);
+        // The moves change where cells were blocked before and where they are blocked now, and one cell round.
+        if (ox1 >= 0) RefreshMoves(ox0, oz0, ox1, oz1);
+        if (_carvedX1 >= 0) RefreshMoves(_carvedX0, _carvedZ0, _carvedX1, _carvedZ1);
+        Version++;
+    }
+
+    private void RefreshMoves(int x0, int z0, int x1, int z1) => _finder?.RefreshMoves(x0 - 1, z0 - 1, x1 + 1, z1 + 1);
+
+    /// <summary>Marks the cells an obstacle's shape covers as not walkable; returns how many it took away.</summary>
+    private int Block(NavGrid grid, NavShape shape)
+    {
+        float cs = grid.CellSize, grow = Settings.AgentRadius;
+        int bx0 = Math.Max(0, (int)MathF.Floor((shape.MinXz.X - grow - grid.Origin.X) / cs));
+        int bx1 = Math.Min(grid.Width - 1, (int)MathF.Floor((shape.MaxXz.X + grow - grid.Origin.X) / cs));
+        int bz0 = Math.Max(0, (int)MathF.Floor((shape.MinXz.Y - grow - grid.Origin.Z) / cs));
+        int bz1 = Math.Min(grid.Depth - 1, (int)MathF.Floor((shape.MaxXz.Y + grow - grid.Origin.Z) / cs));
+        int taken = 0;
+        for (int z = bz0; z <= bz1; z++)
+        {
+            for (int x = bx0; x <= bx1; x++)
+            {
+                int i = z * grid.Width + x;
+                if (!grid.WalkableCells[i]) continue;
+                float px = grid.Origin.X + (x + 0.5f) * cs, pz = grid.Origin.Z + (z + 0.5f) * cs;
+                if (!shape.Column(px, pz, grow, out float low, out float high)) continue;
+                float floor = grid.HeightCells[i];
+                // Only what stands in the agent's way counts: not a rug under its feet, not a lintel over its head.
+                if (high <= floor + Settings.StepHeight || low >= floor + Settings.AgentHeight) continue;
+                grid.WalkableCells[i] = false;
+                taken++;
+                _carvedX0 = Math.Min(_carvedX0, x);
+                _carvedZ0 = Math.Min(_carvedZ0, z);
+                _carvedX1 = Math.Max(_carvedX1, x);
+                _carvedZ1 = Math.Max(_carvedZ1, z);
+            }
+        }
+        return taken;
     }
 
     private void EnsureBaked()
@@ -164,6 +253,7 @@ public sealed class NavigationSystem
     {
         if (_agents.Count == 0) return;
         EnsureBaked();
+        LayObstacles();
         for (int i = 0; i < _agents.Count; i++)
         {
             var agent = _agents[i];

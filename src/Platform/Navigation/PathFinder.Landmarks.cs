@@ -16,6 +16,10 @@ internal sealed partial class PathFinder
     private readonly float[] _goalDistance = new float[LandmarkCount];
     private float[] _landmarkDistance = Array.Empty<float>();
     private bool[] _regionHasLandmarks = Array.Empty<bool>();
+
+    // The regions as baked. Obstacles laid over the grid later only split regions and lengthen walks, so the
+    // baked landmark distances stay lower bounds within the baked region a cell belongs to.
+    private int[] _landmarkRegion = Array.Empty<int>();
     private bool _landmarksLive;
     private bool _flooding;
 
@@ -36,6 +40,7 @@ internal sealed partial class PathFinder
             seeds[grid.RegionCells[c]] = c;
         }
         _regionHasLandmarks = new bool[regions + 1];
+        _landmarkRegion = (int[])grid.RegionCells.Clone();
         _landmarkDistance = new float[n * LandmarkCount];
         var distance = new float[n];
         var nearest = new float[n];
@@ -85,7 +90,7 @@ internal sealed partial class PathFinder
 
     private void PrepareLandmarks(int goal)
     {
-        int region = _grid.RegionCells[goal];
+        int region = goal < _landmarkRegion.Length ? _landmarkRegion[goal] : 0;
         _landmarksLive = region < _regionHasLandmarks.Length && _regionHasLandmarks[region];
         if (!_landmarksLive) return;
         for (int k = 0; k < LandmarkCount; k++) _goalDistance[k] = _landmarkDistance[goal * LandmarkCount + k];

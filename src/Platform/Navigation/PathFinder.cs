@@ -81,6 +81,19 @@ internal sealed partial class PathFinder
         return (byte)m;
     }
 
+    /// <summary>Works the moves out again for the cells of a box (inclusive), after obstacles changed what is walkable there.</summary>
+    public void RefreshMoves(int x0, int z0, int x1, int z1)
+    {
+        var grid = _grid;
+        x0 = Math.Max(0, x0);
+        z0 = Math.Max(0, z0);
+        x1 = Math.Min(grid.Width - 1, x1);
+        z1 = Math.Min(grid.Depth - 1, z1);
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                _moves[z * grid.Width + x] = AllowedMoves(z * grid.Width + x);
+    }
+
     private bool Corner(int c, int side1, int side2, int diagonal) =>
         _grid.CanStep(c, diagonal) && _grid.CanStep(side1, diagonal) && _grid.CanStep(side2, diagonal);
 

@@ -13,6 +13,13 @@ public abstract class Collider : Component
 
     [SceneData] public bool IsTrigger { get; set; }
 
+    /// <summary>
+    /// A trigger that stands for a reach (a monster's hand): it touches only what its body could reach, so a solid
+    /// collider between the body and the other collider keeps the two from touching: a hand strikes neither through
+    /// a closed door nor through a wall. Means nothing on a solid collider.
+    /// </summary>
+    [SceneData] public bool StoppedBySolids { get; set; }
+
     /// <summary>Centre in the object's own space.</summary>
     [SceneData]
     public Vector3 Center

@@ -109,6 +109,61 @@ public sealed partial class PhysicsWorld
     public int OverlapCapsule(Vector3 a, Vector3 b, float radius, int layerMask, List<Collider> results, bool includeTriggers = true) =>
         Overlap(ColliderShape.Capsule(a, b, radius), layerMask, results, includeTriggers);
 
+    // ---- reach -----------------------------------------------------------------------------------
+
+    private readonly List<Collider> _reachScratch = new();
+
+    /// <summary>
+    /// Whether a reaching trigger's body gets to the target: the straight line from the body's upright axis, at
+    /// the trigger's height, to the target's nearest point crosses no solid collider other than the two bodies' own.
+    /// </summary>
+    internal bool Reaches(Collider reach, Collider target)
+    {
+        var body = BodyOf(reach);
+        var targetBody = BodyOf(target);
+        var hand = reach.WorldShapeRef.Center;
+        var axis = (body ?? (Component)reach).Transform.Position;
+        var from = new Vector3(axis.X, hand.Y, axis.Z);
+        var to = NearestPoint(target.WorldShapeRef, hand);
+        var d = to - from;
+        float len = d.Length();
+        if (len < 1e-4f) return true;
+        var dir = d / len;
+        _reachScratch.Clear();
+        _grid.Gather(Vector3.Min(from, to), Vector3.Max(from, to), _reachScratch);
+        bool reached = true;
+        foreach (var c in _reachScratch)
+        {
+            if (c == target || c == reach || c.IsTrigger || !c.IsLive) continue;
+            var owner = BodyOf(c);
+            if (owner != null && (owner == body || owner == targetBody)) continue;
+            if (RayTests.Cast(from, dir, c.WorldShapeRef, out float t, out _) && t < len - 1e-4f)
+            {
+                reached = false;
+                break;
+            }
+        }
+        _reachScratch.Clear();
+        return reached;
+    }
+
+    private static Vector3 NearestPoint(in ColliderShape s, Vector3 p)
+    {
+        switch (s.Kind)
+        {
+            case ShapeKind.Box:
+                return s.FromBoxLocal(Distances.ClampToBox(s.ToBoxLocal(p), s.HalfExtents));
+            case ShapeKind.Capsule:
+            case ShapeKind.Sphere:
+                var q = Distances.ClosestOnSegment(p, s.PointA, s.PointB);
+                var away = p - q;
+                float l = away.Length();
+                return l <= s.Radius ? p : q + away * (s.Radius / l);
+            default:
+                return p;
+        }
+    }
+
     // ---- debug view ------------------------------------------------------------------------------
 
     /// <summary>

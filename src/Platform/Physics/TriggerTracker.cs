@@ -63,6 +63,7 @@ internal sealed class TriggerTracker
                 // Colliders of one body never trigger each other.
                 if (_physics.BodyOf(o) == body) continue;
                 if (!Overlaps.Test(shape, o.WorldShapeRef)) continue;
+                if ((c.IsTrigger && c.StoppedBySolids && !_physics.Reaches(c, o)) || (o.IsTrigger && o.StoppedBySolids && !_physics.Reaches(o, c))) continue;
                 var (a, b) = c.Id < o.Id ? (c, o) : (o, c);
                 long key = ((long)a.Id << 32) | (uint)b.Id;
                 ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_active, key, out bool existed);

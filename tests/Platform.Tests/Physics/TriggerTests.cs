@@ -233,4 +233,38 @@ public class TriggerTests
         host.Frames(2);
         Assert.Contains("Player enter First", TriggerLog.Events);
     }
+
+    /// <summary>
+    /// A monster-like body (a kinematic body at the feet) whose hand, a reaching trigger, reaches 0.7 m ahead into a
+    /// player standing beyond a thin leaf; returns what the player heard after the hand came on.
+    /// </summary>
+    private static List<string> StrikeAcross(bool leaf, bool reach, bool leafIsTrigger = false)
+    {
+        using var host = new HeadlessHost();
+        TriggerLog.Events.Clear();
+        var w = host.World;
+        var monster = w.CreateObject("Monster");
+        monster.AddComponent<KinematicBody>();
+        var hand = Build.Box(w, "Hand", new Vector3(0, 1.1f, 0.7f), new Vector3(0.3f, 0.3f, 0.3f), trigger: true, parent: monster.Transform);
+        hand.StoppedBySolids = reach;
+        hand.GameObject.SetActive(false);
+        if (leaf) Build.Box(w, "Leaf", new Vector3(0, 1.03f, 0.45f), new Vector3(1, 2.06f, 0.05f), trigger: leafIsTrigger);
+        var player = Build.Mover(w, "Player", new Vector3(0, 0, 1.0f));
+        player.GameObject.AddComponent<TriggerLog>();
+        host.Frames(1);
+        hand.GameObject.SetActive(true);
+        host.Frames(2);
+        return TriggerLog.Events.ToList();
+    }
+
+    [Theory]
+    [InlineData(false, true, false, true)]   // nothing between: the hand strikes
+    [InlineData(true, true, false, false)]   // a closed leaf between: it does not
+    [InlineData(true, false, false, true)]   // a plain trigger is not stopped by solids
+    [InlineData(true, true, true, true)]     // a trigger is no solid: it stops no hand
+    public void A_reaching_trigger_touches_only_what_its_body_reaches_past_solids(bool leaf, bool reach, bool leafIsTrigger, bool struck)
+    {
+        var heard = StrikeAcross(leaf, reach, leafIsTrigger);
+        Assert.Equal(struck ? new[] { "Player enter Hand" } : Array.Empty<string>(), heard);
+    }
 }
