@@ -17,6 +17,8 @@ public class AnimatedDoorTests
         ["keting_door"] = (typeof(keting_door), "isOpen"),
         ["keting_guizi"] = (typeof(keting_guizi), "isOpen"),
         ["zoulang_door"] = (typeof(zoulang_door), "open"),
+        ["cheku_door"] = (typeof(cheku_door), "isOpen"),
+        ["cheku_mendoor"] = (typeof(cheku_mendoor), "isOpen"),
     };
 
     public static TheoryData<string> Names() => new(Rows.Keys);

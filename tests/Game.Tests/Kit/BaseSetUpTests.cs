@@ -55,6 +55,16 @@ public class BaseSetUpTests
         ["zoulang_anniu"] = false,
         ["zoulang_Flower"] = false,
         ["zoulang_chouti"] = true,
+        ["jiaotang_clock"] = true,
+        ["jiaotang_woodgunkaiguan"] = false,
+        ["jiaotang_botton"] = false,
+        ["chara0getkey"] = true,
+        ["cheku_door"] = false,
+        ["cheku_mendoor"] = false,
+        ["cheku_zawudoor"] = true,
+        ["cheku_chedoor"] = false,
+        ["laststage"] = false,
+        ["stroy"] = true,
     };
 
     public static TheoryData<string> Names() => new(Rows.Keys);

@@ -21,6 +21,8 @@ public class RevealTests
         new Row(typeof(zoulang_mentingtime), "neirong", ClearsKind: false, TargetableFromSetUp: false),
         new Row(typeof(zoulang_blood), "zoulang_botton", ClearsKind: false, TargetableFromSetUp: false),
         new Row(typeof(zoulang_Flower), "zoulang_flower", ClearsKind: true, TargetableFromSetUp: true),
+        new Row(typeof(jiaotang_woodgunkaiguan), "onoffSiwtch", ClearsKind: true, TargetableFromSetUp: false),
+        new Row(typeof(stroy), "neirong", ClearsKind: false, TargetableFromSetUp: false),
     }.ToDictionary(r => r.Type.Name);
 
     public static TheoryData<string> Names() => new(Rows.Keys);

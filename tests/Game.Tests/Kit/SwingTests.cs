@@ -10,6 +10,8 @@ public class SwingTests
     private static readonly Dictionary<string, (Type Type, float Factor)> Rows = new()
     {
         ["woshi_guizidoor"] = (typeof(woshi_guizidoor), 0.2f),
+        ["cheku_zawudoor"] = (typeof(cheku_zawudoor), 0.2f),
+        ["cheku_chedoor"] = (typeof(cheku_chedoor), 0.2f),
     };
 
     public static TheoryData<string> Names() => new(Rows.Keys);

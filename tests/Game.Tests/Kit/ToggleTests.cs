@@ -29,6 +29,11 @@ public class ToggleTests
         new Row(typeof(keting_smalldesk), "isMove", StartsOn: false, ClearsKind: false, DoorSound: false),
         new Row(typeof(zoulang_door), "isDoorOpen", StartsOn: false, ClearsKind: true, DoorSound: false),
         new Row(typeof(zoulang_chouti), "isOpen", StartsOn: false, ClearsKind: false, DoorSound: true),
+        new Row(typeof(jiaotang_clock), "isOpen", StartsOn: false, ClearsKind: false, DoorSound: false),
+        new Row(typeof(cheku_door), "isDoorOpen", StartsOn: false, ClearsKind: true, DoorSound: false),
+        new Row(typeof(cheku_mendoor), "isDoorOpen", StartsOn: false, ClearsKind: true, DoorSound: true),
+        new Row(typeof(cheku_zawudoor), "isOpen", StartsOn: false, ClearsKind: false, DoorSound: true),
+        new Row(typeof(cheku_chedoor), "isOpen", StartsOn: false, ClearsKind: true, DoorSound: false),
     }.ToDictionary(r => r.Type.Name);
 
     public static TheoryData<string> Names() => new(Rows.Keys);
