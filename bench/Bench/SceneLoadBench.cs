@@ -40,6 +40,9 @@ public class SceneLoadBench
         Directory.CreateDirectory(Path.Combine(_root, "scenes"));
         File.WriteAllText(Path.Combine(_root, "scenes.yaml"), "- Big\n");
         File.WriteAllText(Path.Combine(_root, "layers.yaml"), "0: Default\n2: Ignore Raycast\n5: UI\n9: Jiguan\n");
+        // The props name a material; a load checks that it exists and reads.
+        Directory.CreateDirectory(Path.Combine(_root, "materials"));
+        File.WriteAllText(Path.Combine(_root, "materials", "wood.yaml"), "colour: [0.55, 0.4, 0.25]\n");
         _scene = Path.Combine(_root, "scenes", "Big.yaml");
         File.WriteAllText(_scene, Generate());
         var provider = new SceneProvider(new ContentLibrary(_root), GameModule.None with { ComponentAssemblies = [typeof(LoadProbe).Assembly] });
