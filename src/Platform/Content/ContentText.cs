@@ -4,7 +4,7 @@ using System.Text;
 
 namespace Nighthouse.Platform.Content;
 
-public static class ContentText
+internal static class ContentText
 {
     private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
