@@ -1,5 +1,6 @@
 // Picks the lights that matter this frame (the torch, then the nearest lamps) and puts them in Raylib's space.
 using System.Numerics;
+using Nighthouse.Platform.Physics;
 using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Desktop.Rendering;
@@ -11,6 +12,7 @@ internal sealed class LightGatherer(RenderSettings settings)
     private Vector3 _torchDirection;
     private int _torchFrame = -1;
     private float _torchTime;
+    private float _aimDistance = 1f;
 
     public IReadOnlyList<ShaderLight> Gather(World world, Transform view)
     {
@@ -55,23 +57,47 @@ internal sealed class LightGatherer(RenderSettings settings)
     /// <summary>
     /// The beam trails the view a little, as a torch in a hand does; it eases once per world frame (a redraw for a
     /// screenshot does not move it) and snaps to the view on the first frame. It is aimed from the hand at the point
-    /// the view centres on at arm's reach, so what the player targets is lit rather than the floor beside it.
+    /// the view ray meets, so what the player looks at is lit at any distance rather than the floor beside it.
     /// </summary>
     private Vector3 TorchDirection(World world, Transform view, Vector3 torchPosition)
     {
-        var aim = view.Position + view.Forward * settings.TorchAimDistance - torchPosition;
-        var target = aim.LengthSquared() > 1e-8f ? Vector3.Normalize(aim) : view.Forward;
         int frame = world.Time.FrameCount;
-        if (_torchFrame < 0 || settings.TorchLag <= 0) _torchDirection = target;
+        bool first = _torchFrame < 0;
+        float elapsed = first ? 0f : MathF.Max(0f, world.Time.UnscaledTime - _torchTime);
+        if (first || frame != _torchFrame) _aimDistance = EaseAim(first, elapsed, AimDistance(world, view));
+        var aim = view.Position + view.Forward * _aimDistance - torchPosition;
+        var target = aim.LengthSquared() > 1e-8f ? Vector3.Normalize(aim) : view.Forward;
+        if (first || settings.TorchLag <= 0) _torchDirection = target;
         else if (frame != _torchFrame)
         {
-            float follow = 1f - MathF.Exp(-MathF.Max(0f, world.Time.UnscaledTime - _torchTime) / settings.TorchLag);
+            float follow = 1f - MathF.Exp(-elapsed / settings.TorchLag);
             var eased = Vector3.Lerp(_torchDirection, target, follow);
             _torchDirection = eased.LengthSquared() > 1e-8f ? Vector3.Normalize(eased) : target;
         }
         _torchFrame = frame;
         _torchTime = world.Time.UnscaledTime;
         return _torchDirection;
+    }
+
+    /// <summary>How far along the view ray the first solid thing is (the player's own body aside), or the torch's reach.</summary>
+    private float AimDistance(World world, Transform view)
+    {
+        float reach = MathF.Max(settings.TorchRange, settings.TorchAimNearest);
+        int player = Layers.IndexOf("Player");
+        int mask = Layers.DefaultRaycastMask & (player >= 0 ? ~(1 << player) : ~0);
+        float distance = world.Physics.Raycast(view.Position, view.Forward, reach, mask, out var hit, includeTriggers: false) ? hit.Distance : reach;
+        return MathF.Max(distance, MathF.Max(settings.TorchAimNearest, 0.05f));
+    }
+
+    /// <summary>
+    /// The aim distance follows the ray's in proportion (a jump from 0.5 to 8 m moves as much as one from 1 to 16 m),
+    /// so the beam glides across the edge between a near prop and a far wall instead of flicking.
+    /// </summary>
+    private float EaseAim(bool first, float elapsed, float distance)
+    {
+        if (first || settings.TorchAimEase <= 0) return distance;
+        float follow = 1f - MathF.Exp(-elapsed / settings.TorchAimEase);
+        return MathF.Exp(float.Lerp(MathF.Log(_aimDistance), MathF.Log(distance), follow));
     }
 
     /// <summary>A failing bulb: a wavering level with short drop-outs, from the world's time so a recorded run looks the same.</summary>

@@ -38,6 +38,12 @@ public sealed class RenderSettings
     /// <summary>Where the torch sits relative to the view (right, up, forward), as if held in the right hand.</summary>
     public Vector3 TorchOffset { get; set; } = new(0.18f, -0.15f, 0.05f);
 
-    /// <summary>How far ahead of the view (metres) the beam crosses its centre: the interaction ray's reach.</summary>
-    public float TorchAimDistance { get; set; } = 1f;
+    /// <summary>
+    /// The beam crosses the view's centre where the view ray meets the first solid thing (or at the torch's range),
+    /// never nearer than this (metres): at a face right in front of the eyes the hand's offset would turn it sideways.
+    /// </summary>
+    public float TorchAimNearest { get; set; } = 0.3f;
+
+    /// <summary>Seconds the beam's aim distance takes to follow most of a jump (the view sweeping off a near edge onto a far wall).</summary>
+    public float TorchAimEase { get; set; } = 0.2f;
 }

@@ -2,6 +2,7 @@
 using System.Numerics;
 using Nighthouse.Desktop.Rendering;
 using Nighthouse.Platform.Hosting;
+using Nighthouse.Platform.Physics;
 using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Desktop.Tests.Rendering;
@@ -42,17 +43,79 @@ public sealed class LightSelectionTests
         Assert.Equal(Enumerable.Range(0, ShaderSources.MaxLights - 1).Select(i => 3f + i * 2), chosen);
     }
 
-    [Fact]
-    public void The_torch_held_at_the_side_aims_its_beam_at_the_point_the_view_centres_on_at_arms_reach()
+    /// <summary>A wall across the view (which looks along +x) this far ahead of the eye.</summary>
+    private static GameObject Wall(World world, float distance)
+    {
+        var wall = world.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(distance + 0.05f, 1.6f, 0);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 3, 3);
+        return wall;
+    }
+
+    private static float AimError(ShaderLight torch, Vector3 point) =>
+        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(CpuMesh.Mirror(point) - torch.Position), Vector3.Normalize(torch.Direction)), -1f, 1f)) * 180f / MathF.PI;
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(6f)]
+    public void The_torch_held_at_the_side_aims_its_beam_at_the_point_the_view_ray_meets(float distance)
     {
         using var host = new HeadlessHost();
         var view = View(host.World);
-        var settings = new RenderSettings { TorchOffset = new Vector3(0.18f, -0.15f, 0.05f), TorchAimDistance = 1f };
+        Wall(host.World, distance);
+        // A trigger volume (a room's sound space, a reveal) is no surface: the beam goes through it.
+        var volume = host.World.CreateObject("Volume");
+        volume.Transform.Position = new Vector3(0.3f, 1.6f, 0);
+        var box = volume.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.2f, 3, 3);
+        box.IsTrigger = true;
+        var settings = new RenderSettings { TorchOffset = new Vector3(0.18f, -0.15f, 0.05f) };
         var torch = new LightGatherer(settings).Gather(host.World, view)[0];
-        var aimed = CpuMesh.Mirror(view.Position + view.Forward * 1f);
-        var toAim = Vector3.Normalize(aimed - torch.Position);
-        Assert.True(Vector3.Dot(toAim, Vector3.Normalize(torch.Direction)) > 0.9999f, "the beam misses the centre of the view");
         Assert.NotEqual(CpuMesh.Mirror(view.Position), torch.Position);
+        Assert.True(AimError(torch, view.Position + view.Forward * distance) < 0.05f, $"the beam misses the wall's point at {distance} m");
+    }
+
+    [Fact]
+    public void With_nothing_in_view_the_beam_crosses_the_centre_at_the_torchs_reach_and_never_nearer_than_its_nearest()
+    {
+        using var host = new HeadlessHost();
+        var view = View(host.World);
+        var settings = new RenderSettings { TorchOffset = new Vector3(0.18f, -0.15f, 0.05f) };
+        var torch = new LightGatherer(settings).Gather(host.World, view)[0];
+        Assert.True(AimError(torch, view.Position + view.Forward * settings.TorchRange) < 0.05f);
+
+        Wall(host.World, 0.05f);
+        var pressed = new LightGatherer(settings).Gather(host.World, view)[0];
+        Assert.True(AimError(pressed, view.Position + view.Forward * settings.TorchAimNearest) < 0.05f);
+    }
+
+    [Fact]
+    public void The_beam_glides_from_a_near_prop_to_the_far_wall_behind_it()
+    {
+        using var host = new HeadlessHost();
+        var view = View(host.World);
+        var prop = Wall(host.World, 0.5f);
+        Wall(host.World, 6f);
+        var gatherer = new LightGatherer(new RenderSettings { TorchOffset = new Vector3(0.18f, -0.15f, 0.05f), TorchLag = 0 });
+        host.Frames(1);
+        gatherer.Gather(host.World, view);
+        host.World.Destroy(prop);
+        var errors = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            host.Frames(1);
+            errors.Add(AimError(gatherer.Gather(host.World, view)[0], view.Position + view.Forward * 6f));
+        }
+        // Each frame it turns a little of the way, never back, and within a second it is on the wall.
+        Assert.True(errors[0] > 2f, "the beam jumped to the far wall at once");
+        for (int i = 1; i < errors.Count; i++)
+        {
+            Assert.True(errors[i] <= errors[i - 1] + 0.01f, $"the beam turned back at frame {i}");
+            Assert.True(errors[i - 1] - errors[i] < 4f, $"the beam flicked {errors[i - 1] - errors[i]} degrees in one frame");
+        }
+        Assert.True(errors[^1] < 0.1f, "the beam never reached the far wall");
     }
 
     [Fact]
