@@ -31,7 +31,7 @@ public static class Program
 
         using var logFile = LogFile.OpenDefault();
         // A scripted run prints the log in the driver's form; until the driver attaches, start-up lines take that form too.
-        bool driven = options.ScriptPath != null || options.Monkey || options.FuzzCases != null || options.SoakLoads != null;
+        bool driven = options.ScriptPath != null || options.Monkey || options.FuzzCases != null || options.SoakLoads != null || options.BenchHouse;
         using (var startup = driven ? DriverStyleLog(Console.Out) : null)
         using (var console = driven ? null : ConsoleLog.Attach(Console.Out))
         {
@@ -47,6 +47,8 @@ public static class Program
             ScriptDriver.StartupLog = startup;
             if (options.Monkey) return Monkey.MonkeyRun.Run(options, NighthouseGame.Module, Console.Out);
             if (options.FuzzCases != null) return Fuzz.FuzzRun.Run(options, NighthouseGame.Module, Console.Out);
+            if (options.BenchHouse)
+                return Bench.HouseBench.Run(options.ContentRoot, options.FramesGiven ? options.Frames : Bench.HouseBench.DefaultFrames, options.Seed, NighthouseGame.Module, Console.Out);
             if (options.SoakLoads is { } loads)
             {
                 Console.Out.WriteLine(Soak.SoakRun.Run(loads, NighthouseGame.Module, options.ContentRoot, progress: Console.Out));

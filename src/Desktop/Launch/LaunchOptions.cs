@@ -32,6 +32,12 @@ public sealed class LaunchOptions
     /// <summary>Load the first scene, present one frame, print the time it took and exit.</summary>
     public bool BenchStartup { get; set; }
 
+    /// <summary>Time the game scene in the window at every chapter start and through a chase, and print the figures.</summary>
+    public bool BenchHouse { get; set; }
+
+    /// <summary>True when --frames was given (the house benchmark's measured frames a chapter then follow it).</summary>
+    public bool FramesGiven { get; set; }
+
     /// <summary>Paint the game's icon from its sprite recipe into this PNG file and exit (the publish step uses it).</summary>
     public string? WriteIconPath { get; set; }
 
@@ -77,10 +83,15 @@ public sealed class LaunchOptions
         Flag("--realtime", o => o.Realtime = true),
         Text("--record-audio", "FILE.wav", "a file to write (e.g. run.wav)", (o, v) => o.RecordAudioPath = v),
         Flag("--bench-startup", o => o.BenchStartup = true),
+        Flag("--bench-house", o => o.BenchHouse = true),
         Text("--write-icon", "FILE", "a file", (o, v) => o.WriteIconPath = v),
         Flag("--install-desktop-entry", o => o.InstallDesktopEntry = true),
         Flag("--monkey", o => o.Monkey = true),
-        new("--frames", "N", (o, v) => Whole(v, "--frames", 1, n => o.Frames = n)),
+        new("--frames", "N", (o, v) => Whole(v, "--frames", 1, n =>
+        {
+            o.Frames = n;
+            o.FramesGiven = true;
+        })),
         Text("--scene", "NAME", "a scene name", (o, v) => o.Scene = v),
         new("--chapter", "I", (o, v) => Whole(v, "--chapter", 0, n => o.Chapter = n)),
         new("--fuzz", "CASES", (o, v) => Whole(v, "--fuzz", 1, n => o.FuzzCases = n)),

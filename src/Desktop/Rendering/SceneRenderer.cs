@@ -68,6 +68,9 @@ public sealed class SceneRenderer : IDisposable
     public int StaticRebuilds => _static.Rebuilds;
     public int DynamicModelCount => _dynamic.Count;
 
+    /// <summary>What the renderer holds, for the benchmarks' reports.</summary>
+    public string Describe() => $"{StaticMeshCount} merged static meshes, {DynamicModelCount} moving models, {StaticRebuilds} merges";
+
     private void OnSceneLoaded(Scene scene) => _staticDirty = true;
 
     /// <summary>Draws into the current render target; the caller has begun drawing (or texture mode) and cleared it.</summary>
