@@ -1,4 +1,4 @@
-// Picks the lights that matter this frame (the torch, then the nearest lamps) and puts them in Raylib's space.
+// The frame's lights in Raylib's space (the torch, then the lamps nearest first), and which of them reach a box.
 using System.Numerics;
 using Nighthouse.Platform.Physics;
 using Nighthouse.Platform.Scenes;
@@ -46,13 +46,34 @@ internal sealed class LightGatherer(RenderSettings settings)
             }
         }
         _candidates.Sort(static (a, b) => a.Score.CompareTo(b.Score));
-        foreach (var (_, l) in _candidates)
-        {
-            if (_lights.Count >= ShaderSources.MaxLights) break;
-            _lights.Add(l);
-        }
+        for (int i = 0; i < _candidates.Count; i++) _lights.Add(_candidates[i].Light);
         return _lights;
     }
+
+    /// <summary>
+    /// The lights of the last gather that reach a box, in their order (the torch first, then the nearest lamps), at
+    /// most <see cref="ShaderSources.MaxLights"/>: a light whose range ends before the box adds nothing to its pixels.
+    /// </summary>
+    public int Select(in Aabb box, Span<int> picked)
+    {
+        int n = 0;
+        for (int i = 0; i < _lights.Count && n < picked.Length; i++)
+        {
+            var l = _lights[i];
+            if (box.Touches(l.Position, l.Range)) picked[n++] = i;
+        }
+        return n;
+    }
+
+    /// <summary>The first lights of the last gather, as many as the shader takes: everything lit by the lamps nearest the view.</summary>
+    public int SelectNearest(Span<int> picked)
+    {
+        int n = Math.Min(_lights.Count, picked.Length);
+        for (int i = 0; i < n; i++) picked[i] = i;
+        return n;
+    }
+
+    public IReadOnlyList<ShaderLight> Lights => _lights;
 
     /// <summary>
     /// The beam trails the view a little, as a torch in a hand does; it eases once per world frame (a redraw for a

@@ -17,6 +17,8 @@ internal sealed class LitShader : IDisposable
     private readonly Vector3[] _col = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _dir = new Vector3[ShaderSources.MaxLights];
     private readonly Vector4[] _par = new Vector4[ShaderSources.MaxLights];
+    private readonly int[] _lastPicked = new int[ShaderSources.MaxLights];
+    private int _lastCount = -1;
 
     public LitShader()
     {
@@ -48,19 +50,35 @@ internal sealed class LitShader : IDisposable
 
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
+    /// <summary>The frame's values and its first lights (as many as the shader takes).</summary>
     public void SetFrame(Vector3 eye, IReadOnlyList<ShaderLight> lights, RenderSettings settings, float time = 0f)
     {
-        int count = Math.Min(lights.Count, ShaderSources.MaxLights);
+        SetFrame(eye, settings, time);
+        Span<int> all = stackalloc int[ShaderSources.MaxLights];
+        int n = Math.Min(lights.Count, all.Length);
+        for (int i = 0; i < n; i++) all[i] = i;
+        SetLights(lights, all[..n]);
+    }
+
+    /// <summary>
+    /// The lights that shade what is drawn next: the picked entries of the frame's list. The same pick as the last
+    /// one uploads nothing, so batches lit alike cost no uniform traffic.
+    /// </summary>
+    public void SetLights(IReadOnlyList<ShaderLight> lights, ReadOnlySpan<int> picked)
+    {
+        int count = Math.Min(picked.Length, ShaderSources.MaxLights);
+        if (count == _lastCount && picked[..count].SequenceEqual(_lastPicked.AsSpan(0, count))) return;
+        _lastCount = count;
+        picked[..count].CopyTo(_lastPicked);
         for (int i = 0; i < count; i++)
         {
-            var l = lights[i];
+            var l = lights[picked[i]];
             _pos[i] = l.Position;
             _col[i] = l.Colour;
             _dir[i] = l.Direction;
             float half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
             _par[i] = new Vector4(MathF.Max(0.01f, l.Range), MathF.Cos(half), MathF.Cos(half * 0.6f), l.IsSpot ? 1 : 0);
         }
-        Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
         if (count > 0)
         {
@@ -69,6 +87,14 @@ internal sealed class LitShader : IDisposable
             Raylib.SetShaderValueV(Shader, _lightDir, _dir, ShaderUniformDataType.Vec3, count);
             Raylib.SetShaderValueV(Shader, _lightParams, _par, ShaderUniformDataType.Vec4, count);
         }
+    }
+
+    /// <summary>The frame's view, fog, brightness and finishing values; the lights follow with <see cref="SetLights"/>.</summary>
+    public void SetFrame(Vector3 eye, RenderSettings settings, float time = 0f)
+    {
+        // A new frame's lights are new values even where the pick repeats the last frame's.
+        _lastCount = -1;
+        Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, settings.Ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColour, settings.FogColour, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, settings.FogDensity, ShaderUniformDataType.Float);

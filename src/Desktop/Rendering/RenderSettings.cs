@@ -26,6 +26,12 @@ public sealed class RenderSettings
     /// <summary>Draw depth first so the lit shader runs once a pixel (a win on the software rasteriser, where shading dominates).</summary>
     public bool DepthPrepass { get; set; } = true;
 
+    /// <summary>
+    /// Draw only what can show (batches and models in the view's frustum, nearer than the fog's reach), each lit by the
+    /// lights that reach it. Off draws everything with the lights nearest the view, the same picture at more cost.
+    /// </summary>
+    public bool Culling { get; set; } = true;
+
     public bool Torch { get; set; } = true;
     public Vector3 TorchColour { get; set; } = new(1f, 0.92f, 0.75f);
     public float TorchIntensity { get; set; } = 4.5f;

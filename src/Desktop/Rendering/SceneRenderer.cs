@@ -21,7 +21,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _gone = new();
     private readonly LightGatherer _lights;
     private readonly DepthPass _depth = new();
-    private readonly List<(Mesh Mesh, GpuMaterial Material, Matrix4x4 Matrix)> _drawList = new();
+    private readonly List<(Mesh Mesh, GpuMaterial Material, Matrix4x4 Matrix, Aabb Bounds)> _drawList = new();
+    private int[] _drawOrder = new int[64];
+    private float[] _drawKeys = new float[64];
+    private int _drawCount;
+    private int[] _visible = new int[64];
+    private float[] _visibleKeys = new float[64];
+    private int _visibleCount;
     private bool _staticDirty = true;
     private int _frame;
 
@@ -29,6 +35,7 @@ public sealed class SceneRenderer : IDisposable
     {
         public ShapeKey Key;
         public Mesh Mesh;
+        public Aabb Bounds;
         public int SeenFrame;
     }
 
@@ -68,8 +75,19 @@ public sealed class SceneRenderer : IDisposable
     public int StaticRebuilds => _static.Rebuilds;
     public int DynamicModelCount => _dynamic.Count;
 
+    /// <summary>Static batches in the house (after splitting by region and material).</summary>
+    public int StaticBatchCount => _static.All.Count;
+
+    /// <summary>Static batches and moving models the last frame drew (after culling).</summary>
+    public int DrawnBatches { get; private set; }
+
+    public int DrawnModels { get; private set; }
+
+    /// <summary>Merged objects built again after their load, when a neighbour in their batch moved or went away.</summary>
+    public int RebuiltStaticMembers => _static.RebuiltMembers;
+
     /// <summary>What the renderer holds, for the benchmarks' reports.</summary>
-    public string Describe() => $"{StaticMeshCount} merged static meshes, {DynamicModelCount} moving models, {StaticRebuilds} merges";
+    public string Describe() => $"{StaticBatchCount} static batches ({StaticMeshCount} meshes), {DynamicModelCount} moving models, {StaticRebuilds} merges ({RebuiltStaticMembers} objects merged again); last frame drew {DrawnBatches} batches and {DrawnModels} models";
 
     private void OnSceneLoaded(Scene scene) => _staticDirty = true;
 
@@ -86,11 +104,12 @@ public sealed class SceneRenderer : IDisposable
         }
         else
         {
-            _static.Refresh(_world);
+            _static.Refresh();
         }
 
         var t = camera.Transform;
         var eye = t.Position;
+        float near = MathF.Max(0.001f, camera.Near), far = MathF.Max(camera.Near + 0.01f, camera.Far);
         var rl = new Camera3D
         {
             Position = CpuMesh.Mirror(eye),
@@ -99,25 +118,91 @@ public sealed class SceneRenderer : IDisposable
             FovY = Math.Clamp(camera.FieldOfView, 1f, 170f),
             Projection = CameraProjection.Perspective,
         };
-        Rlgl.SetClipPlanes(MathF.Max(0.001f, camera.Near), MathF.Max(camera.Near + 0.01f, camera.Far));
+        Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(rl);
-        _shader.SetFrame(rl.Position, _lights.Gather(_world, t), _settings, _world.Time.UnscaledTime);
-        CollectDynamic();
+        var lights = _lights.Gather(_world, t);
+        _shader.SetFrame(rl.Position, _settings, _world.Time.UnscaledTime);
+        float aspect = (float)Rlgl.GetFramebufferWidth() / Math.Max(1, Rlgl.GetFramebufferHeight());
+        var view = new View(Frustum.FromCamera(rl.Position, rl.Target, rl.Up, rl.FovY, aspect, near, far), rl.Position, FogReach(_settings), _settings.Culling);
+        CollectStatic(view);
+        CollectDynamic(view);
+        var all = _static.All;
         if (_settings.DepthPrepass)
         {
+            // Depth of the static batches only: the moving models are small and few, drawn once in the lit pass.
             DepthPass.Begin();
-            _static.DrawDepth(_materials, _depth.Material);
-            foreach (var (mesh, gpu, matrix) in _drawList) DrawOne(mesh, gpu.Def, _depth.Material, matrix);
+            for (int i = 0; i < _visibleCount; i++)
+            {
+                var batch = all[_visible[i]];
+                DrawMeshes(batch.Meshes, batch.Gpu!.Def, _depth.Material);
+            }
             DepthPass.End();
         }
-        _static.Draw(_materials, _shader);
-        foreach (var (mesh, gpu, matrix) in _drawList)
+        Span<int> picked = stackalloc int[ShaderSources.MaxLights];
+        for (int i = 0; i < _visibleCount; i++)
         {
+            var batch = all[_visible[i]];
+            var gpu = batch.Gpu!;
             _shader.SetSurface(gpu.Def);
+            _shader.SetLights(lights, picked[..PickLights(view, batch.Bounds, picked)]);
+            DrawMeshes(batch.Meshes, gpu.Def, gpu.Material);
+        }
+        for (int i = 0; i < _drawCount; i++)
+        {
+            var (mesh, gpu, matrix, bounds) = _drawList[_drawOrder[i]];
+            _shader.SetSurface(gpu.Def);
+            _shader.SetLights(lights, picked[..PickLights(view, bounds, picked)]);
             DrawOne(mesh, gpu.Def, gpu.Material, matrix);
         }
+        DrawnBatches = _visibleCount;
+        DrawnModels = _drawCount;
         if (ShowDebug) DebugOverlay.Draw(_world, eye);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>What a frame tests against: the frustum, the eye, and how far the fog lets anything show.</summary>
+    private readonly record struct View(Frustum Frustum, Vector3 Eye, float FogReach, bool Culling)
+    {
+        public bool Shows(in Aabb box) =>
+            !Culling || (box.DistanceSquared(Eye) < FogReach * FogReach && Frustum.Intersects(box));
+    }
+
+    /// <summary>
+    /// Beyond this distance the fog leaves less than a thousandth of a surface's colour, under one step of an 8-bit
+    /// channel: such surfaces are not drawn at all.
+    /// </summary>
+    internal static float FogReach(RenderSettings settings) =>
+        settings.FogDensity > 1e-4f ? MathF.Sqrt(MathF.Log(1024f)) / settings.FogDensity : float.MaxValue;
+
+    private int PickLights(in View view, in Aabb bounds, Span<int> picked) =>
+        view.Culling ? _lights.Select(bounds, picked) : _lights.SelectNearest(picked);
+
+    /// <summary>The static batches in view, nearest first (the lit pass then rejects what lies behind by depth).</summary>
+    private void CollectStatic(in View view)
+    {
+        var all = _static.All;
+        if (_visible.Length < all.Count)
+        {
+            _visible = new int[all.Count * 2];
+            _visibleKeys = new float[all.Count * 2];
+        }
+        _visibleCount = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var batch = all[i];
+            if (batch.Meshes.Count == 0 || !view.Shows(batch.Bounds)) continue;
+            batch.Gpu ??= _materials.Get(batch.Material);
+            _visibleKeys[_visibleCount] = batch.Bounds.DistanceSquared(view.Eye);
+            _visible[_visibleCount++] = i;
+        }
+        if (view.Culling) Array.Sort(_visibleKeys, _visible, 0, _visibleCount);
+    }
+
+    private static void DrawMeshes(List<Mesh> meshes, MaterialDef def, Material material)
+    {
+        if (def.DoubleSided) Rlgl.DisableBackfaceCulling();
+        for (int m = 0; m < meshes.Count; m++) Raylib.DrawMesh(meshes[m], material, Matrix4x4.Identity);
+        if (def.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
     private static void DrawOne(Mesh mesh, MaterialDef def, Material material, Matrix4x4 matrix)
@@ -127,8 +212,8 @@ public sealed class SceneRenderer : IDisposable
         if (def.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>The moving objects' meshes and matrices this frame; models of objects that are gone are freed.</summary>
-    private void CollectDynamic()
+    /// <summary>The moving objects' meshes and matrices this frame, those in view nearest first; models of objects that are gone are freed.</summary>
+    private void CollectDynamic(in View view)
     {
         _drawList.Clear();
         var objects = _world.Objects;
@@ -141,12 +226,26 @@ public sealed class SceneRenderer : IDisposable
             {
                 if (components[i] is not MeshRenderer r || !r.IsLive || _static.Contains(r)) continue;
                 var model = ModelFor(r);
-                var gpu = _materials.Get(r.Material);
                 var pose = Matrix4x4.CreateFromQuaternion(r.Transform.Rotation) * Matrix4x4.CreateTranslation(r.Transform.Position);
+                var placed = MirrorZ * pose * MirrorZ;
+                var bounds = model.Bounds.Transformed(placed);
+                if (!view.Shows(bounds)) continue;
                 // Raylib's matrices are column-major: hand it the transpose of the mirrored row-vector matrix.
-                _drawList.Add((model.Mesh, gpu, Matrix4x4.Transpose(MirrorZ * pose * MirrorZ)));
+                _drawList.Add((model.Mesh, _materials.Get(r.Material), Matrix4x4.Transpose(placed), bounds));
             }
         }
+        _drawCount = _drawList.Count;
+        if (_drawOrder.Length < _drawCount)
+        {
+            _drawOrder = new int[_drawCount * 2];
+            _drawKeys = new float[_drawCount * 2];
+        }
+        for (int i = 0; i < _drawCount; i++)
+        {
+            _drawOrder[i] = i;
+            _drawKeys[i] = _drawList[i].Bounds.DistanceSquared(view.Eye);
+        }
+        if (view.Culling) Array.Sort(_drawKeys, _drawOrder, 0, _drawCount);
         foreach (var (r, m) in _dynamic)
             if (m.SeenFrame != _frame) _gone.Add(r);
         foreach (var r in _gone)
@@ -162,24 +261,27 @@ public sealed class SceneRenderer : IDisposable
         var key = new ShapeKey(r.Mesh, r.Size, r.Offset, r.Transform.LossyScale, ShapeKey.Pack(DrawColours.Of(r)));
         if (!_dynamic.TryGetValue(r, out var model))
         {
-            model = new DynamicModel { Key = key, Mesh = Build(key) };
+            model = new DynamicModel { Key = key };
+            Build(model);
             _dynamic[r] = model;
         }
         else if (model.Key != key)
         {
             Raylib.UnloadMesh(model.Mesh);
             model.Key = key;
-            model.Mesh = Build(key);
+            Build(model);
         }
         model.SeenFrame = _frame;
         return model;
     }
 
-    private static Mesh Build(ShapeKey key)
+    private static void Build(DynamicModel model)
     {
+        var key = model.Key;
         var cpu = new CpuMesh();
         Primitives.Append(cpu, key.Mesh, key.Size, key.Offset, key.Scale, Matrix4x4.Identity, key.Unpacked);
-        return cpu.Upload();
+        model.Bounds = Aabb.Of(cpu.Positions, mirror: true);
+        model.Mesh = cpu.Upload();
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
-// Static geometry merged into one mesh set per material; a merged object that moves or goes away rebuilds its material's set once.
+// Static geometry merged per region of the floor plan and material, so a frame draws only the batches in view, each
+// lit by the lamps that reach it, and a merged object that moves or goes away rebuilds only its own small batch.
 using System.Numerics;
 using Nighthouse.Platform.Scenes;
 using Raylib_cs;
@@ -7,110 +8,136 @@ namespace Nighthouse.Desktop.Rendering;
 
 internal sealed class StaticBatches : IDisposable
 {
-    private readonly Dictionary<string, Batch> _batches = new();
+    /// <summary>
+    /// The side of the floor-plan squares batches are split by (metres): about a small room, so a batch's box is
+    /// tight enough for culling and light lists, and a house's few hundred statics make a few dozen draws.
+    /// </summary>
+    public const float CellSize = 4f;
+
+    private readonly Dictionary<BatchKey, Batch> _batches = new();
+    private readonly List<Batch> _list = new();
     private readonly HashSet<MeshRenderer> _members = new();
     // Objects marked static that moved or were hidden after merging: from then on they are drawn on their own,
-    // so a lamp switched on and off every second does not rebuild its material's meshes every second.
+    // so a lamp switched on and off every second does not rebuild its batch every second.
     private readonly HashSet<MeshRenderer> _unsettled = new();
-    private readonly List<string> _dirty = new();
+    private readonly List<Batch> _dirty = new();
 
-    private sealed class Batch
+    private readonly record struct BatchKey(int X, int Z, string Material);
+
+    internal sealed class Batch(string material)
     {
+        public readonly string Material = material;
         public readonly List<(MeshRenderer Renderer, int Pose)> Members = new();
         public readonly List<Mesh> Meshes = new();
+        public Aabb Bounds = Aabb.Empty;
+        public GpuMaterial? Gpu;
     }
 
-    public int MeshCount => _batches.Values.Sum(b => b.Meshes.Count);
+    public IReadOnlyList<Batch> All => _list;
+
+    public int MeshCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var b in _list) n += b.Meshes.Count;
+            return n;
+        }
+    }
 
     /// <summary>How many times merged meshes were built since the renderer started (all at a load count as one).</summary>
     public int Rebuilds { get; private set; }
 
+    /// <summary>Merged objects built again since the renderer started, after the load's own merge.</summary>
+    public int RebuiltMembers { get; private set; }
+
     public bool Contains(MeshRenderer renderer) => _members.Contains(renderer);
 
-    /// <summary>Merges every live static renderer in the world, per material.</summary>
+    /// <summary>Merges every live static renderer in the world, per region and material.</summary>
     public void RebuildAll(World world)
     {
-        foreach (var b in _batches.Values) Unload(b);
+        foreach (var b in _list) Unload(b);
         _batches.Clear();
+        _list.Clear();
         _members.Clear();
         _unsettled.Clear();
         Rebuilds++;
-        var groups = new Dictionary<string, List<MeshRenderer>>();
+        var groups = new Dictionary<BatchKey, List<MeshRenderer>>();
         foreach (var r in LiveStatic(world))
         {
-            if (!groups.TryGetValue(r.Material, out var list)) groups[r.Material] = list = new List<MeshRenderer>();
+            var key = KeyOf(r);
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<MeshRenderer>();
             list.Add(r);
         }
-        foreach (var (material, list) in groups) Build(material, list);
+        // A steady order (not the dictionary's), so two loads of one scene draw alike.
+        foreach (var (key, list) in groups.OrderBy(g => g.Key.Material, StringComparer.Ordinal).ThenBy(g => g.Key.X).ThenBy(g => g.Key.Z))
+        {
+            var batch = new Batch(key.Material);
+            Build(batch, list);
+            if (batch.Meshes.Count == 0) continue;
+            _batches[key] = batch;
+            _list.Add(batch);
+        }
     }
 
-    /// <summary>Notices merged objects that were moved, hidden or destroyed since they were merged and rebuilds their sets.</summary>
-    public void Refresh(World world)
+    private static BatchKey KeyOf(MeshRenderer r)
+    {
+        var p = r.Transform.Position;
+        return new BatchKey((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize), r.Material);
+    }
+
+    /// <summary>Notices merged objects that were moved, hidden or destroyed since they were merged and rebuilds their batches.</summary>
+    public void Refresh()
     {
         _dirty.Clear();
-        foreach (var (material, batch) in _batches)
+        for (int b = 0; b < _list.Count; b++)
         {
-            foreach (var (r, pose) in batch.Members)
+            var batch = _list[b];
+            var members = batch.Members;
+            for (int i = 0; i < members.Count; i++)
             {
+                var (r, pose) = members[i];
                 if (r.IsLive && r.Transform.PoseVersion == pose && r.GameObject.IsStatic) continue;
                 _unsettled.Add(r);
-                if (_dirty.Count == 0 || _dirty[^1] != material) _dirty.Add(material);
+                if (_dirty.Count == 0 || _dirty[^1] != batch) _dirty.Add(batch);
             }
         }
         if (_dirty.Count == 0) return;
         Rebuilds++;
         _unsettled.RemoveWhere(static r => r.IsDestroyed);
-        foreach (var material in _dirty)
+        foreach (var batch in _dirty)
         {
-            var batch = _batches[material];
-            foreach (var (r, _) in batch.Members) _members.Remove(r);
+            var keep = new List<MeshRenderer>();
+            foreach (var (r, _) in batch.Members)
+            {
+                _members.Remove(r);
+                if (!_unsettled.Contains(r)) keep.Add(r);
+            }
             Unload(batch);
-            _batches.Remove(material);
-            Build(material, LiveStatic(world).Where(r => r.Material == material && !_members.Contains(r) && !_unsettled.Contains(r)).ToList());
+            batch.Members.Clear();
+            Build(batch, keep);
+            RebuiltMembers += keep.Count;
         }
     }
 
-    /// <summary>Depth only, every merged mesh in one material; double-sided ones without culling.</summary>
-    public void DrawDepth(MaterialCache materials, Material depth)
+    private void Build(Batch batch, List<MeshRenderer> renderers)
     {
-        foreach (var (name, batch) in _batches)
-        {
-            bool twoSided = materials.Get(name).Def.DoubleSided;
-            if (twoSided) Rlgl.DisableBackfaceCulling();
-            foreach (var mesh in batch.Meshes) Raylib.DrawMesh(mesh, depth, Matrix4x4.Identity);
-            if (twoSided) Rlgl.EnableBackfaceCulling();
-        }
-    }
-
-    public void Draw(MaterialCache materials, LitShader shader)
-    {
-        foreach (var (name, batch) in _batches)
-        {
-            var gpu = materials.Get(name);
-            shader.SetSurface(gpu.Def);
-            if (gpu.Def.DoubleSided) Rlgl.DisableBackfaceCulling();
-            foreach (var mesh in batch.Meshes) Raylib.DrawMesh(mesh, gpu.Material, Matrix4x4.Identity);
-            if (gpu.Def.DoubleSided) Rlgl.EnableBackfaceCulling();
-        }
-    }
-
-    private void Build(string material, List<MeshRenderer> renderers)
-    {
-        if (renderers.Count == 0) return;
-        var batch = new Batch();
         var chunker = new MeshChunker();
+        var bounds = Aabb.Empty;
         foreach (var r in renderers)
         {
             var mesh = chunker.Reserve(Primitives.VertexCount(r.Mesh));
+            int first = mesh.VertexCount;
             var t = r.Transform;
             var pose = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
             Primitives.Append(mesh, r.Mesh, r.Size, r.Offset, t.LossyScale, pose, DrawColours.Of(r));
+            for (int i = first; i < mesh.VertexCount; i++) bounds = bounds.Include(CpuMesh.Mirror(mesh.Positions[i]));
             batch.Members.Add((r, t.PoseVersion));
             _members.Add(r);
         }
         foreach (var chunk in chunker.Chunks)
             if (chunk.VertexCount > 0) batch.Meshes.Add(chunk.Upload());
-        _batches[material] = batch;
+        batch.Bounds = bounds;
     }
 
     internal static IEnumerable<MeshRenderer> LiveStatic(World world)
@@ -131,8 +158,9 @@ internal sealed class StaticBatches : IDisposable
 
     public void Dispose()
     {
-        foreach (var b in _batches.Values) Unload(b);
+        foreach (var b in _list) Unload(b);
         _batches.Clear();
+        _list.Clear();
         _members.Clear();
     }
 }
