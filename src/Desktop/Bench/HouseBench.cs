@@ -60,15 +60,17 @@ public static class HouseBench
                 // A slow turn, so the view crosses the room's walls and doors as a player's look would.
                 ["axis Touchpad 0.15 0", $"frames {frames}", "axis Touchpad 0 0"]));
         }
-        // The bedroom's monster let out after the player: out into the hall, up it, the monster coming behind.
+        // The bedroom's monster let out after the player: out into the hall and up it until the monster is placed (its
+        // copy made, once), then measured as it comes out of the bedroom behind the running player.
         phases.Add(new Phase("chase",
             ["set Data Index 0", $"load {GameScene}", "frames 2",
              "set /Monsters/woshijuese/woshicharaset activeSelf true",
              "set /Bedroom/Woshi_Door/Hinge anim.isOpen true",
-             "place -0.7 0.58 -6.3 270", "wait 1"],
-            ["axis Joystick 0 1", "wait 0.45", "axis Touchpad 0.75 0", "frames 10", "axis Touchpad 0 0",
-             "wait-until /Monsters/woshijuese/woshicharaset/Place activeSelf true 2", "frames 2",
-             "wait 1.1", "axis Touchpad 0.75 0", "frames 10", "axis Touchpad 0 0", "wait 2", "axis Joystick 0 0", "wait 1"]));
+             "place -0.7 0.58 -6.3 270", "wait 1",
+             "axis Joystick 0 1", "wait 0.45", "axis Touchpad 0.75 0", "frames 10", "axis Touchpad 0 0",
+             "wait-until /Monsters/woshijuese/woshicharaset/Place activeSelf true 2", "frames 2"],
+            ["wait 1.1", "axis Touchpad 0.75 0", "frames 10", "axis Touchpad 0 0", "wait 2", "axis Joystick 0 0", "wait 1",
+             "expect /Monster tag Chara02"]));
         return phases;
     }
 

@@ -1,5 +1,6 @@
 // Draws the world's 3D view: merged static geometry, moving objects at their world pose, lit by the scene's lamps and a torch.
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Nighthouse.Platform.Content;
 using Nighthouse.Platform.Content.Surfaces;
 using Nighthouse.Platform.Scenes;
@@ -17,7 +18,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly MaterialCache _materials;
     private readonly StaticBatches _static = new();
-    private readonly Dictionary<MeshRenderer, DynamicModel> _dynamic = new();
+    // Each moving renderer's shape this frame, and the uploaded shapes by what they look like: renderers of one
+    // shape share a mesh, and a shape stays uploaded after its objects go, so a monster placed again or a scene
+    // loaded again builds nothing.
+    private readonly Dictionary<MeshRenderer, (ShapeKey Key, Shape Shape, int SeenFrame)> _dynamic = new();
+    private readonly Dictionary<ShapeKey, Shape> _shapes = new();
     private readonly List<MeshRenderer> _gone = new();
     private readonly LightGatherer _lights;
     private readonly DepthPass _depth = new();
@@ -31,12 +36,10 @@ public sealed class SceneRenderer : IDisposable
     private bool _staticDirty = true;
     private int _frame;
 
-    private sealed class DynamicModel
+    private sealed class Shape(Mesh mesh, Aabb bounds)
     {
-        public ShapeKey Key;
-        public Mesh Mesh;
-        public Aabb Bounds;
-        public int SeenFrame;
+        public readonly Mesh Mesh = mesh;
+        public readonly Aabb Bounds = bounds;
     }
 
     // The colour is packed: raylib's Color has no IEquatable, and comparing it would box every frame.
@@ -75,6 +78,9 @@ public sealed class SceneRenderer : IDisposable
     public int StaticRebuilds => _static.Rebuilds;
     public int DynamicModelCount => _dynamic.Count;
 
+    /// <summary>Distinct moving shapes held on the GPU.</summary>
+    public int ShapeCount => _shapes.Count;
+
     /// <summary>Static batches in the house (after splitting by region and material).</summary>
     public int StaticBatchCount => _static.All.Count;
 
@@ -87,7 +93,7 @@ public sealed class SceneRenderer : IDisposable
     public int RebuiltStaticMembers => _static.RebuiltMembers;
 
     /// <summary>What the renderer holds, for the benchmarks' reports.</summary>
-    public string Describe() => $"{StaticBatchCount} static batches ({StaticMeshCount} meshes), {DynamicModelCount} moving models, {StaticRebuilds} merges ({RebuiltStaticMembers} objects merged again); last frame drew {DrawnBatches} batches and {DrawnModels} models";
+    public string Describe() => $"{StaticBatchCount} static batches ({StaticMeshCount} meshes), {DynamicModelCount} moving models, {StaticRebuilds} merges ({RebuiltStaticMembers} objects merged again); {ShapeCount} moving shapes uploaded; last frame drew {DrawnBatches} batches and {DrawnModels} models";
 
     private void OnSceneLoaded(Scene scene) => _staticDirty = true;
 
@@ -100,6 +106,7 @@ public sealed class SceneRenderer : IDisposable
         if (_staticDirty)
         {
             _static.RebuildAll(_world);
+            UploadWaitingShapes();
             _staticDirty = false;
         }
         else
@@ -225,7 +232,7 @@ public sealed class SceneRenderer : IDisposable
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is not MeshRenderer r || !r.IsLive || _static.Contains(r)) continue;
-                var model = ModelFor(r);
+                var model = ShapeFor(r);
                 var pose = Matrix4x4.CreateFromQuaternion(r.Transform.Rotation) * Matrix4x4.CreateTranslation(r.Transform.Position);
                 var placed = MirrorZ * pose * MirrorZ;
                 var bounds = model.Bounds.Transformed(placed);
@@ -248,47 +255,59 @@ public sealed class SceneRenderer : IDisposable
         if (view.Culling) Array.Sort(_drawKeys, _drawOrder, 0, _drawCount);
         foreach (var (r, m) in _dynamic)
             if (m.SeenFrame != _frame) _gone.Add(r);
-        foreach (var r in _gone)
-        {
-            Raylib.UnloadMesh(_dynamic[r].Mesh);
-            _dynamic.Remove(r);
-        }
+        foreach (var r in _gone) _dynamic.Remove(r);
         _gone.Clear();
     }
 
-    private DynamicModel ModelFor(MeshRenderer r)
+    private static ShapeKey KeyOf(MeshRenderer r) =>
+        new(r.Mesh, r.Size, r.Offset, r.Transform.LossyScale, ShapeKey.Pack(DrawColours.Of(r)));
+
+    private Shape ShapeFor(MeshRenderer r)
     {
-        var key = new ShapeKey(r.Mesh, r.Size, r.Offset, r.Transform.LossyScale, ShapeKey.Pack(DrawColours.Of(r)));
-        if (!_dynamic.TryGetValue(r, out var model))
-        {
-            model = new DynamicModel { Key = key };
-            Build(model);
-            _dynamic[r] = model;
-        }
-        else if (model.Key != key)
-        {
-            Raylib.UnloadMesh(model.Mesh);
-            model.Key = key;
-            Build(model);
-        }
-        model.SeenFrame = _frame;
-        return model;
+        var key = KeyOf(r);
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_dynamic, r, out bool known);
+        if (!known || entry.Key != key) entry = (key, Uploaded(key), _frame);
+        else entry.SeenFrame = _frame;
+        return entry.Shape;
     }
 
-    private static void Build(DynamicModel model)
+    private Shape Uploaded(ShapeKey key)
     {
-        var key = model.Key;
+        if (_shapes.TryGetValue(key, out var shape)) return shape;
+        ModelBuilds++;
         var cpu = new CpuMesh();
         Primitives.Append(cpu, key.Mesh, key.Size, key.Offset, key.Scale, Matrix4x4.Identity, key.Unpacked);
-        model.Bounds = Aabb.Of(cpu.Positions, mirror: true);
-        model.Mesh = cpu.Upload();
+        shape = new Shape(cpu.Upload(), Aabb.Of(cpu.Positions, mirror: true));
+        _shapes[key] = shape;
+        return shape;
     }
+
+    /// <summary>
+    /// Uploads the shapes of every moving renderer a load brought, shown or not yet (a monster waiting to be placed),
+    /// so the first frame they show builds nothing.
+    /// </summary>
+    private void UploadWaitingShapes()
+    {
+        var objects = _world.Objects;
+        for (int o = 0; o < objects.Count; o++)
+        {
+            var go = objects[o];
+            if (go.IsStatic) continue;
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is MeshRenderer r) Uploaded(KeyOf(r));
+        }
+    }
+
+    /// <summary>Distinct moving shapes uploaded since the renderer started.</summary>
+    public int ModelBuilds { get; private set; }
 
     public void Dispose()
     {
         _world.SceneLoaded -= OnSceneLoaded;
         _static.Dispose();
-        foreach (var m in _dynamic.Values) Raylib.UnloadMesh(m.Mesh);
+        foreach (var shape in _shapes.Values) Raylib.UnloadMesh(shape.Mesh);
+        _shapes.Clear();
         _dynamic.Clear();
         _materials.Dispose();
         _depth.Dispose();

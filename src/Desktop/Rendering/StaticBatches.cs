@@ -111,7 +111,7 @@ internal sealed class StaticBatches : IDisposable
             foreach (var (r, _) in batch.Members)
             {
                 _members.Remove(r);
-                if (!_unsettled.Contains(r)) keep.Add(r);
+                if (!r.IsDestroyed && !_unsettled.Contains(r)) keep.Add(r);
             }
             Unload(batch);
             batch.Members.Clear();

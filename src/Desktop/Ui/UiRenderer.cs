@@ -187,11 +187,15 @@ public sealed class UiRenderer : IInterfaceDrawer, IDisposable
         }
         var key = (text, size, wrap ? width : 0f, wrap);
         if (_layouts.TryGetValue(key, out var cached)) return cached;
-        var lines = TextLayout.Lines(font, text, size, spacing, width, wrap)
-            .Select(l => (l, TextLayout.Measure(font, l, size, spacing))).ToArray();
+        var lines = Layout(font, text, size, spacing, width, wrap);
         _layouts[key] = lines;
         return lines;
     }
+
+    // Apart from the cache look-up: a lambda's captured values are allocated on entry to the method that holds it,
+    // so a steady interface would pay for them on every draw.
+    private static (string Line, float Width)[] Layout(Font font, string text, float size, float spacing, float width, bool wrap) =>
+        TextLayout.Lines(font, text, size, spacing, width, wrap).Select(l => (l, TextLayout.Measure(font, l, size, spacing))).ToArray();
 
     /// <summary>A colour fill over a window rect (pixels).</summary>
     public static void DrawFill(RectangleF windowRect, Vector4 color) =>

@@ -15,6 +15,7 @@ public abstract class ReturningChaser<TReturn> : RestingChaser where TReturn : B
 
     private TReturn? chara02_return;
     private GameObject? chara02destroy;
+    private Routine? _vanishing;
 
     protected ReturningChaser(string returnVolumeName, float vanishSeconds, Func<TReturn, bool> returning) : base(6f)
     {
@@ -35,7 +36,10 @@ public abstract class ReturningChaser<TReturn> : RestingChaser where TReturn : B
     private protected override Vector3 ChooseTarget(Vector3 player)
     {
         if (!_returning(chara02_return!)) return player;
-        StartRoutine(chara02xiaoshi());
+        // The first of these routines to end removes the monster and its set, and the later ones would end with it:
+        // one runs at a time (a new one once it was stopped, as hiding the monster does), so a retreat does not
+        // allocate a routine every frame.
+        if (_vanishing is not { IsDone: false }) _vanishing = StartRoutine(chara02xiaoshi());
         return chara02destroy!.Transform.Position;
     }
 

@@ -1,4 +1,4 @@
-// Which lights the shader gets: the torch at the view, then the nearest lamps; flicker that repeats exactly.
+// Which lights the shader gets: the torch at the view, then the nearest lamps, only those that reach what is drawn; flicker that repeats exactly.
 using System.Numerics;
 using Nighthouse.Desktop.Rendering;
 using Nighthouse.Platform.Hosting;
@@ -31,16 +31,53 @@ public sealed class LightSelectionTests
         }
         world.CreateObject("Off").AddComponent<Light>().Enabled = false;
         var settings = new RenderSettings { TorchOffset = Vector3.Zero };
-        var lights = new LightGatherer(settings).Gather(world, view);
+        var gatherer = new LightGatherer(settings);
+        var lights = gatherer.Gather(world, view);
 
-        Assert.Equal(ShaderSources.MaxLights, lights.Count);
+        Assert.Equal(21, lights.Count);
         var torch = lights[0];
         Assert.True(torch.IsSpot);
         Assert.Equal(CpuMesh.Mirror(view.Position), torch.Position);
         // The view looks along +x; mirroring z leaves that direction alone.
         Assert.Equal(1f, torch.Direction.X, 3);
-        var chosen = lights.Skip(1).Select(l => -l.Position.Z).ToList();
+        Span<int> picked = stackalloc int[ShaderSources.MaxLights];
+        int n = gatherer.SelectNearest(picked);
+        var chosen = new List<float>();
+        for (int i = 1; i < n; i++) chosen.Add(-lights[picked[i]].Position.Z);
         Assert.Equal(Enumerable.Range(0, ShaderSources.MaxLights - 1).Select(i => 3f + i * 2), chosen);
+    }
+
+    [Fact]
+    public void A_box_is_lit_by_the_lights_whose_range_reaches_it_the_torch_first()
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var view = View(world);
+        // Lamps of 1 m range at z = 3, 5, 7, ... (Raylib's z is mirrored).
+        for (int i = 0; i < 20; i++)
+        {
+            var lamp = world.CreateObject($"Lamp{i}");
+            lamp.Transform.Position = new Vector3(0, 2, 3 + i * 2);
+            lamp.AddComponent<Light>().Range = 1;
+        }
+        var gatherer = new LightGatherer(new RenderSettings { TorchOffset = Vector3.Zero, TorchRange = 11 });
+        var lights = gatherer.Gather(world, view);
+        Span<int> picked = stackalloc int[ShaderSources.MaxLights];
+
+        // A box round the lamp at z = 9 (the torch reaches 11 m from the view).
+        var near = new Aabb(new Vector3(-0.5f, 1.5f, -9.5f), new Vector3(0.5f, 2.5f, -8.5f));
+        int n = gatherer.Select(near, picked);
+        Assert.Equal(2, n);
+        Assert.True(lights[picked[0]].IsSpot);
+        Assert.Equal(-9f, lights[picked[1]].Position.Z);
+
+        // Beyond the torch's reach and 3 m above the lamps: nothing reaches it.
+        var dark = new Aabb(new Vector3(-0.2f, 4.8f, -30.2f), new Vector3(0.2f, 5.2f, -29.8f));
+        Assert.Equal(0, gatherer.Select(dark, picked));
+
+        // A box that every lamp reaches still takes no more than the shader holds.
+        var all = new Aabb(new Vector3(-1, 0, -45), new Vector3(1, 3, 0));
+        Assert.Equal(ShaderSources.MaxLights, gatherer.Select(all, picked));
     }
 
     /// <summary>A wall across the view (which looks along +x) this far ahead of the eye.</summary>
