@@ -93,7 +93,9 @@ public sealed class GameObject
             _activeInHierarchy = active;
             World.OnActiveInHierarchyChanged(this, active);
         }
-        foreach (var child in Transform.Children) child.GameObject.RefreshActiveInHierarchy();
+        // By index: an enumerator over the list's interface is boxed, and showing or hiding a widget happens in play.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveInHierarchy();
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));

@@ -126,7 +126,8 @@ public sealed partial class World
 
     internal void OnActiveInHierarchyChanged(GameObject go, bool active)
     {
-        foreach (var c in go.Components) c.RefreshLive();
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++) components[i].RefreshLive();
         if (active)
         {
             if (_deferWake > 0) NoteDeferred(go);
