@@ -57,6 +57,24 @@ public class DriverWalkTests
         Assert.Contains("FAIL line 2: expected Time frameCount = 3600", output);
     }
 
+    /// <summary>
+    /// The route starts where the body stood when it was planned; once the body has left that point, the walk heads
+    /// on along the route and never back to it (it used to turn round each time it had gone a quarter metre, until
+    /// the route was planned again, and crept across a room at a quarter of the walker's pace).
+    /// </summary>
+    [Fact]
+    public void A_long_walk_keeps_heading_on_along_its_route_at_the_walkers_pace()
+    {
+        using var host = new HeadlessHost(WalkFixture.Scenes());
+        host.World.LoadNow("Yard");
+        var output = new StringWriter();
+        int code;
+        using (var driver = new ScriptDriver(host, output)) code = driver.Run(["walk /Far"]);
+        Assert.True(code == 0, output.ToString());
+        // About 8 m at 2 m/s, and some turning at either end.
+        Assert.InRange(host.World.Time.Time, 3f, 5.5f);
+    }
+
     [Fact]
     public void Place_puts_the_body_at_a_position_and_yaw()
     {

@@ -59,6 +59,10 @@ public static class WalkFixture
         box.Layer = 9;
         box.IsStatic = floor;
         Solid(world, scene, "High", new Vector3(-4, 3.5f, -4), new Vector3(0.3f, 0.3f, 0.3f)).Layer = 9;
+        // Far across the open yard, past the wall's end: a straight walk of about 8 m.
+        var far = Solid(world, scene, "Far", new Vector3(5, 1.2f, 5), new Vector3(0.4f, 0.4f, 0.4f));
+        far.Layer = 9;
+        far.IsStatic = floor;
         var player = world.CreateObject("Player", null, scene);
         player.Transform.Position = new Vector3(0, 1, -2);
         var eye = world.CreateObject("Eye", player.Transform);

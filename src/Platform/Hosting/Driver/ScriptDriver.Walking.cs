@@ -176,14 +176,35 @@ public sealed partial class ScriptDriver
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
+    /// <summary>
+    /// The first point after the stretch of the route the body is nearest to that lies more than 0.25 m away. The
+    /// route starts where the body stood when it was planned, so a point already passed (that start among them) is
+    /// never headed back to until the route is planned again.
+    /// </summary>
     private static Vector3? NextPoint(List<Vector3> route, Vector3 body)
     {
-        foreach (var p in route)
+        var at = Flat(body);
+        int from = 0;
+        float nearest = float.MaxValue;
+        for (int i = 0; i + 1 < route.Count; i++)
         {
-            var d = new Vector2(p.X - body.X, p.Z - body.Z);
-            if (d.Length() > 0.25f) return p;
+            float d = DistanceToSegment(at, Flat(route[i]), Flat(route[i + 1]));
+            if (d < nearest)
+            {
+                nearest = d;
+                from = i + 1;
+            }
         }
+        for (int i = from; i < route.Count; i++)
+            if ((Flat(route[i]) - at).Length() > 0.25f) return route[i];
         return null;
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return (a + t * ab - p).Length();
     }
 
     /// <summary>Signed degrees the body must turn (positive: towards +x from +z) to face the point.</summary>
