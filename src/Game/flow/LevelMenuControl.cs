@@ -11,16 +11,22 @@ public class LevelMenuControl : Behaviour
     public Button?[] btn = Array.Empty<Button?>();
     public Sprite?[] Sprs = Array.Empty<Sprite?>();
 
+    /// <summary>The flag of the progress record that opens each button, in button order (its name, for tools that set a chapter up).</summary>
+    public static readonly (string Name, Func<bool> IsSet)[] ButtonFlags =
+    {
+        (nameof(Data.IsBathroomOpen), () => Data.IsBathroomOpen),
+        (nameof(Data.IsWarehouseOpen), () => Data.IsWarehouseOpen),
+        (nameof(Data.IsBathroomintoOpen), () => Data.IsBathroomintoOpen),
+        (nameof(Data.IsPasswordDoorOpen), () => Data.IsPasswordDoorOpen),
+        (nameof(Data.IslivingRoomOpen), () => Data.IslivingRoomOpen),
+        (nameof(Data.IsCorridorOpen), () => Data.IsCorridorOpen),
+        (nameof(Data.IsBedroomOpen), () => Data.IsBedroomOpen),
+    };
+
     protected override void OnStart()
     {
-        // Button order against the flags: bathroom, warehouse, inner bathroom, code door, living room, corridor, bedroom.
-        bool[] open =
-        {
-            Data.IsBathroomOpen, Data.IsWarehouseOpen, Data.IsBathroomintoOpen, Data.IsPasswordDoorOpen,
-            Data.IslivingRoomOpen, Data.IsCorridorOpen, Data.IsBedroomOpen,
-        };
-        for (int i = 0; i < btn.Length && i < open.Length; i++)
-            if (btn[i] != null) btn[i]!.Interactable = open[i];
+        for (int i = 0; i < btn.Length && i < ButtonFlags.Length; i++)
+            if (btn[i] != null) btn[i]!.Interactable = ButtonFlags[i].IsSet();
         foreach (var button in btn)
         {
             var image = button?.GetComponent<Image>();
