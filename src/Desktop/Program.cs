@@ -31,7 +31,7 @@ public static class Program
 
         using var logFile = LogFile.OpenDefault();
         // A scripted run prints the log in the driver's form; until the driver attaches, start-up lines take that form too.
-        bool driven = options.ScriptPath != null || options.Monkey || options.FuzzCases != null || options.SoakLoads != null || options.BenchHouse;
+        bool driven = options.ScriptPath != null || options.Monkey || options.FuzzCases != null || options.SoakLoads != null || options.BenchHouse || options.Autoplay;
         using (var startup = driven ? DriverStyleLog(Console.Out) : null)
         using (var console = driven ? null : ConsoleLog.Attach(Console.Out))
         {
@@ -41,7 +41,7 @@ public static class Program
             SystemLanguages.Apply(options.Language ?? (chosen == Settings.SystemLanguageName ? null : chosen));
             if (!options.SeedGiven) options.Seed = Settings.Current.Seed;
             // A script plays as it was written: the first-run controls card would stand in its way.
-            if (options.ScriptPath != null || options.Monkey) Settings.Current.ControlsCardSeen = true;
+            if (options.ScriptPath != null || options.Monkey || options.Autoplay) Settings.Current.ControlsCardSeen = true;
             App.UrlOpener = options.Headless ? null : WebAddress.OpenWithSystem;
             // The driver detaches the start-up form when it attaches its own, so no line prints twice.
             ScriptDriver.StartupLog = startup;
@@ -49,6 +49,7 @@ public static class Program
             if (options.FuzzCases != null) return Fuzz.FuzzRun.Run(options, NighthouseGame.Module, Console.Out);
             if (options.BenchHouse)
                 return Bench.HouseBench.Run(options.ContentRoot, options.FramesGiven ? options.Frames : Bench.HouseBench.DefaultFrames, options.Seed, NighthouseGame.Module, Console.Out);
+            if (options.Autoplay && options.SearchTrials != null) return Autoplay.SoftLockSearch.Run(options, NighthouseGame.Module, Console.Out);
             if (options.SoakLoads is { } loads)
             {
                 Console.Out.WriteLine(Soak.SoakRun.Run(loads, NighthouseGame.Module, options.ContentRoot, progress: Console.Out));

@@ -65,9 +65,11 @@ public static class GameLaunch
         if (recorder != null) host.World.Audio.Output = recorder;
         host.World.Audio.MasterVolume = Settings.Current.AudioVolume;
         host.World.Audio.MusicVolume = Settings.Current.MusicVolume;
-        var play = options.BenchStartup ? Play.BenchStartup : script != null ? Play.Script : Play.Unscripted;
+        var play = options.BenchStartup ? Play.BenchStartup : options.Autoplay ? Play.Autoplay : script != null ? Play.Script : Play.Unscripted;
+        // The bot reads the driver's lines itself: the game's log is kept, its errors and the driver's failures shown.
+        var watch = play == Play.Autoplay ? new Autoplay.DriverWatch(output) : null;
         // The driver attaches before the first scene wakes, so expect-log and the error count see its lines too.
-        using var driver = play == Play.Script ? front.Drive(output, options.Realtime) : null;
+        using var driver = play is Play.Script or Play.Autoplay ? front.Drive(watch ?? output, options.Realtime) : null;
         if (!host.World.LoadNow(first)) return ScriptDriver.ExitScriptError;
         StartupClock.Mark("first scene loaded");
         switch (play)
@@ -78,6 +80,8 @@ public static class GameLaunch
                 return ScriptDriver.ExitOk;
             case Play.Script:
                 return driver!.Run(script!);
+            case Play.Autoplay:
+                return Autoplay.AutoplayRun.Play(driver!, watch!, options, game, output);
             default:
                 return front.PlayUnscripted();
         }
@@ -91,6 +95,9 @@ public static class GameLaunch
 
         /// <summary>The driver runs the script.</summary>
         Script,
+
+        /// <summary>The player bot plays through the driver.</summary>
+        Autoplay,
 
         /// <summary>A player at the window, or a few seconds headless.</summary>
         Unscripted,

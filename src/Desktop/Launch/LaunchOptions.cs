@@ -65,6 +65,30 @@ public sealed class LaunchOptions
     /// <summary>Load the game scene this many times and report memory and load time at the start and the end.</summary>
     public int? SoakLoads { get; set; }
 
+    /// <summary>Play as the player bot: from the title (or a chapter's button) to the goal, by general rules.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>The bot's goal, "PATH WHAT VALUE"; null takes the game scene's ChainGoal.</summary>
+    public string? Goal { get; set; }
+
+    /// <summary>Write the bot's run to this file as a driver script of player commands.</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>A driver script played before the bot takes over (a soft-lock's reproducing prefix).</summary>
+    public string? PrefixPath { get; set; }
+
+    /// <summary>A windowed bot run saves a screenshot after each action into this folder.</summary>
+    public string? ShotsFolder { get; set; }
+
+    /// <summary>The soft-lock search: this many trials of a random prefix, then the bot.</summary>
+    public int? SearchTrials { get; set; }
+
+    /// <summary>A search worker's first trial (the search starts its workers with it).</summary>
+    public int? SearchWorkerFrom { get; set; }
+
+    /// <summary>How many worker processes the search runs at once; null: one per two cores, at most 8.</summary>
+    public int? Workers { get; set; }
+
     /// <summary>An option: its name, the word for its value (null for a flag), and what it sets; a problem text refuses the command line.</summary>
     private sealed record Option(string Name, string? Value, Func<LaunchOptions, string?, string?> Apply)
     {
@@ -97,6 +121,14 @@ public sealed class LaunchOptions
         new("--fuzz", "CASES", (o, v) => Whole(v, "--fuzz", 1, n => o.FuzzCases = n)),
         new("--fuzz-worker", "FROM", (o, v) => Whole(v, "--fuzz-worker", 0, n => o.FuzzWorkerFrom = n)) { InUsage = false },
         new("--soak", "LOADS", (o, v) => Whole(v, "--soak", 2, n => o.SoakLoads = n)),
+        Flag("--autoplay", o => o.Autoplay = true),
+        Text("--goal", "\"PATH WHAT VALUE\"", "a condition (e.g. \"Data IsBedroomOpen true\")", (o, v) => o.Goal = v),
+        Text("--record", "FILE", "a file to write (e.g. run.nhs)", (o, v) => o.RecordPath = v),
+        Text("--prefix", "FILE", "a driver script", (o, v) => o.PrefixPath = v),
+        Text("--shots", "DIR", "a folder", (o, v) => o.ShotsFolder = v),
+        new("--search", "K", (o, v) => Whole(v, "--search", 1, n => o.SearchTrials = n)),
+        new("--search-worker", "FROM", (o, v) => Whole(v, "--search-worker", 0, n => o.SearchWorkerFrom = n)) { InUsage = false },
+        new("--workers", "N", (o, v) => Whole(v, "--workers", 1, n => o.Workers = n)),
         Flag("--help", o => o.ShowHelp = true) with { Alias = "-h", InUsage = false },
     ];
 

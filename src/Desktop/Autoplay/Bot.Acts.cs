@@ -1,0 +1,178 @@
+// The bot's acts: walk to the spot, turn the view onto the thing, then the buttons a player presses for it.
+using System.Globalization;
+using System.Numerics;
+using Nighthouse.Game;
+using Nighthouse.Platform.Scenes;
+using Nighthouse.Platform.UI;
+
+namespace Nighthouse.Desktop.Autoplay;
+
+internal sealed partial class Bot
+{
+    // Frames let run after an act, so a slide or a swing has mostly happened before the next look.
+    private const int SettleFrames = 15;
+
+    private void Perform(Choice c)
+    {
+        var path = _view.PathOf(c.Target);
+        if (c.Spot.PathLength > 0.3f) Say("walk " + path);
+        var end = _legs.WalkTo(() => _view.Rig, c.Spot.Body, Interrupted);
+        if (end == WalkEnd.Interrupted) return;
+        _lastAt = null;
+        Func<bool> done = () => c.Act == Act.Read ? _memory.HasRead(path) : RestsOn(c) & Still(c.Target);
+        Func<Vector3> aim = () => c.Thing is { } t && !t.Collider.IsDestroyed ? Centre(t) : c.Aim;
+        bool aimed = end == WalkEnd.Arrived && _legs.Aim(() => _view.Rig, aim, done);
+        // Short of the spot, the ray may fall short: closer in, and once more.
+        if (!aimed && end == WalkEnd.Arrived && !Interrupted())
+            aimed = _legs.WalkTo(() => _view.Rig, c.Spot.Body, Interrupted, within: 0.04f, seconds: 3f) == WalkEnd.Arrived && _legs.Aim(() => _view.Rig, aim, done);
+        if (!aimed)
+        {
+            if (Interrupted()) return;
+            _session.Failed(path);
+            Say(end == WalkEnd.Arrived ? $"could not bring the view onto {path}" : $"could not walk to {path}");
+            return;
+        }
+        switch (c.Act)
+        {
+            case Act.Take: Take(c, path); break;
+            case Act.Operate: Operate(c, path); break;
+            case Act.Use: Use(c, path); break;
+            case Act.Code: Code(c, path); break;
+            case Act.Read: _actions++; break;
+        }
+        _hands.Run(SettleFrames);
+        _hands.Shot($"{c.Act} {c.Target.Name}");
+    }
+
+    /// <summary>What stops a walk: a monster near, death, a scene change, an ad over the game.</summary>
+    private bool Interrupted() => _hands.Quit || !_view.InGame || _view.Dead || _view.World.Ads.Showing != null || Threat() != null;
+
+    /// <summary>The ray rests on the thing and the button that works it shows for it.</summary>
+    private bool RestsOn(Choice c)
+    {
+        var hub = _view.Hub;
+        var ray = _view.Ray;
+        if (hub == null || ray == null || _view.Rig is not { } rig) return false;
+        var origin = rig.RayOrigin;
+        if (!_view.World.Physics.Raycast(origin.Position, origin.Forward, rig.RayLength, rig.RayMask, out var hit) || hit.GameObject != c.Target) return false;
+        if (c.Act == Act.Take)
+            return ray.keyObject == c.Thing?.Item && hub.PickupButton is { ActiveInHierarchy: true } b && _hands.CanTap(b.GetComponent<Button>());
+        return ray.Dir_jiguanObj == c.Thing?.Mechanism && hub.HappendJiguanButton is { ActiveInHierarchy: true } a && _hands.CanTap(a.GetComponent<Button>());
+    }
+
+    private Vector3? _lastAt;
+
+    // A thing still sliding or swinging (worked a moment ago) may leave the ray during the tap: wait until it is still.
+    private bool Still(GameObject target)
+    {
+        var at = target.Transform.Position;
+        bool still = _lastAt is { } last && Vector3.Distance(last, at) < 0.001f;
+        _lastAt = at;
+        return still;
+    }
+
+    private Button? PickupButton => _view.Hub?.PickupButton?.GetComponent<Button>();
+
+    private Button? ActionButton => _view.Hub?.HappendJiguanButton?.GetComponent<Button>();
+
+    private void Take(Choice c, string path)
+    {
+        var item = c.Thing!.Value.Item!;
+        if (!_hands.Tap(PickupButton)) return;
+        _actions++;
+        Say(item.isPicked ? "take " + path : $"take {path}: nothing happened");
+        if (!item.isPicked) _session.Failed(path);
+    }
+
+    private void Operate(Choice c, string path)
+    {
+        if (!_hands.Tap(ActionButton)) return;
+        _actions++;
+        Say("operate " + path);
+        _session.Operated(path);
+        int epoch = _session.Epoch;
+        var before = new HashSet<string>(_session.EverInReach);
+        _hands.Run(SettleFrames);
+        Observe(out var after);
+        _session.Inert(path, _session.Epoch == epoch);
+        var brought = after.Where(s => s.Spot != null && !before.Contains(s.Thing.Path)).Select(s => s.Thing.Path).ToHashSet();
+        _session.Revealed(path, brought);
+    }
+
+    private void Use(Choice c, string path)
+    {
+        var item = c.Item!;
+        var itemPath = _view.PathOf(item.GameObject);
+        var cell = _view.Held().FirstOrDefault(h => h.Item == item).Cell;
+        if (cell == null) return;
+        if (!OpenBag()) return;
+        if (!_hands.Tap(cell.cellImage) || _view.Bag?.ItemHappenButton?.GetComponent<Button>() is not { } use || !_hands.Tap(use))
+        {
+            CloseBag();
+            return;
+        }
+        _actions++;
+        if (cell.keyData == item)
+        {
+            // "Key 不对": the mechanism wants another item, and the bag stays open.
+            _memory.Refused(itemPath, path);
+            Say($"use {item.GameObject.Name} on {path}: refused");
+            CloseBag();
+            return;
+        }
+        Say($"use {item.GameObject.Name} on {path}");
+    }
+
+    private bool OpenBag()
+    {
+        if (_view.BagOpen) return true;
+        return _hands.Tap(_view.BagToggle(inside: false)) && _view.BagOpen;
+    }
+
+    private void CloseBag()
+    {
+        if (_view.BagOpen) _hands.Tap(_view.BagToggle(inside: true));
+    }
+
+    private void Code(Choice c, string path)
+    {
+        var code = c.Code!;
+        _session.Coded(path);
+        if (!_hands.Tap(ActionButton) || !_view.KeypadOpen) return;
+        foreach (char digit in code)
+            if (!_hands.Tap(_view.KeypadKey((PassButtonType)(digit - '0')))) break;
+        _hands.Tap(_view.KeypadKey(PassButtonType.Confirm));
+        _actions++;
+        if (_view.KeypadOpen)
+        {
+            _memory.WrongCode(code, path);
+            Say($"code {code} on {path}: refused");
+            _hands.Tap(_view.KeypadKey(PassButtonType.Out));
+            return;
+        }
+        Say($"code {code} on {path}");
+    }
+
+    /// <summary>The bot's eyes, after every line: a hint in view, in plain sight and near enough is read.</summary>
+    private void Look()
+    {
+        if (_view.Rig is not { } rig || Camera.Main(_view.World) is not { } camera) return;
+        var eye = rig.View.Position;
+        var screen = _view.World.ScreenSize;
+        foreach (var hint in _view.Hints)
+        {
+            if (hint.IsDestroyed || !hint.GameObject.ActiveInHierarchy) continue;
+            var path = _view.PathOf(hint.GameObject);
+            if (_memory.HasRead(path)) continue;
+            var point = hint.Point;
+            if (Vector3.Distance(eye, point) > hint.readingDistance) continue;
+            var s = camera.WorldToScreenPoint(point);
+            if (s.Z <= camera.Near || s.X < 0.05f * screen.X || s.X > 0.95f * screen.X || s.Y < 0.05f * screen.Y || s.Y > 0.95f * screen.Y) continue;
+            if (!_reach.InSight(eye, point, hint.readingDistance, hint.GameObject)) continue;
+            _memory.Read(path);
+            Say($"read \"{hint.shows}\" at {path}" + (hint.mechanism != null ? $" (about {_view.PathOf(hint.mechanism.GameObject)})" : ""));
+            if (hint.mechanism != null && _memory.CodeFor(hint.mechanism, _view.Hints, h => _view.PathOf(h.GameObject)) is { } code)
+                Say($"the code of {_view.PathOf(hint.mechanism.GameObject)} is {code.ToString(CultureInfo.InvariantCulture)}");
+        }
+    }
+}

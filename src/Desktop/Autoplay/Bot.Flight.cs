@@ -1,0 +1,114 @@
+// The bot and the monster: a chaser that comes near is run from along the navigation grid, then the bot comes back.
+using System.Numerics;
+using Nighthouse.Platform.Scenes;
+
+namespace Nighthouse.Desktop.Autoplay;
+
+internal sealed partial class Bot
+{
+    // A chaser walks at a player within 6 m; a little more leaves room to turn and go.
+    private const float ThreatDistance = 7f;
+    private const float SafeDistance = 9.5f;
+    private const float FleeSeconds = 25f;
+
+    private readonly List<Vector3> _fleePath = new();
+
+    /// <summary>The nearest monster that is close and can walk to the player (nothing closed between them), or null.</summary>
+    private GameObject? Threat()
+    {
+        if (_view.Rig is not { } rig) return null;
+        var body = rig.Body.Position;
+        GameObject? nearest = null;
+        float best = ThreatDistance;
+        foreach (var monster in _view.Monsters())
+        {
+            var p = monster.Transform.Position;
+            float d = BotReach.Flat(p - body).Length();
+            if (d >= best || MathF.Abs(p.Y - body.Y) > 2f) continue;
+            if (!SameArea(body, p)) continue;
+            nearest = monster;
+            best = d;
+        }
+        return nearest;
+    }
+
+    private bool SameArea(Vector3 a, Vector3 b)
+    {
+        var grid = _view.World.Navigation.Grid;
+        if (!grid.TryCell(a, out int ax, out int az) || !grid.TryCell(b, out int bx, out int bz)) return true;
+        int ra = grid.RegionAt(ax, az), rb = grid.RegionAt(bx, bz);
+        return ra == 0 || rb == 0 || ra == rb;
+    }
+
+    /// <summary>Runs to places far from the monster, looking again every few steps, until it is far behind or gone.</summary>
+    private void Flee(GameObject monster)
+    {
+        _actions++;
+        Say("flee from " + _view.PathOf(monster));
+        long start = _hands.Frames;
+        bool cornered = false;
+        while ((_hands.Frames - start) / 60f < FleeSeconds)
+        {
+            if (!_view.InGame || _view.Dead || _hands.Quit || _view.World.Ads.Showing != null) return;
+            if (monster.IsDestroyed || !monster.ActiveInHierarchy) break;
+            var rig = _view.Rig!;
+            float d = BotReach.Flat(monster.Transform.Position - rig.Body.Position).Length();
+            if (d > SafeDistance) break;
+            var to = FleePoint(rig, monster.Transform.Position);
+            if (to == null)
+            {
+                // Cornered, or the monster is already turning back: hold still and look again.
+                if (!cornered) Say("nowhere to run");
+                cornered = true;
+                _hands.Run(30);
+                continue;
+            }
+            cornered = false;
+            long leg = _hands.Frames;
+            _legs.WalkTo(() => _view.Rig, to.Value, () => _hands.Frames - leg >= 24 || _view.Dead || !_view.InGame, within: 0.4f);
+        }
+        _hands.Release();
+        if (_view.InGame && !_view.Dead) Say("the monster is left behind");
+    }
+
+    /// <summary>Walkable floor far from the monster whose path from the player does not pass it.</summary>
+    private Vector3? FleePoint(Platform.Hosting.IPlayerRig rig, Vector3 monster)
+    {
+        var grid = _view.World.Navigation.Grid;
+        var body = rig.Body.Position;
+        if (!grid.TryCell(body, out int px, out int pz)) return null;
+        int region = grid.RegionAt(px, pz);
+        float now = BotReach.Flat(monster - body).Length();
+        var candidates = new List<(Vector3 Point, float Score)>();
+        int reach = (int)(12f / grid.CellSize);
+        for (int z = Math.Max(0, pz - reach); z <= Math.Min(grid.Depth - 1, pz + reach); z += 4)
+        for (int x = Math.Max(0, px - reach); x <= Math.Min(grid.Width - 1, px + reach); x += 4)
+        {
+            if (!grid.IsWalkable(x, z) || (region != 0 && grid.RegionAt(x, z) != region)) continue;
+            var c = grid.CellCenter(x, z);
+            float fromMonster = BotReach.Flat(c - monster).Length();
+            float fromPlayer = BotReach.Flat(c - body).Length();
+            if (fromMonster < now + 1.5f || fromPlayer < 1.5f) continue;
+            candidates.Add((c, fromMonster - 0.3f * fromPlayer));
+        }
+        candidates.Sort((a, b) => b.Score.CompareTo(a.Score));
+        foreach (var (point, _) in candidates.Take(8))
+        {
+            if (!_view.World.Navigation.FindPath(body, point, _fleePath)) continue;
+            // A way out that runs past the monster (nearer to it than the player stands now) is no way out.
+            float closest = MathF.Min(1.8f, now - 0.4f);
+            bool past = false;
+            for (int i = 1; i < _fleePath.Count && !past; i++) past = DistanceToSegment(monster, _fleePath[i - 1], _fleePath[i]) < closest;
+            if (!past) return point;
+        }
+        return null;
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = BotReach.Flat(b - a);
+        var ap = BotReach.Flat(p - a);
+        float t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector3.Dot(ap, ab) / ab.LengthSquared(), 0f, 1f);
+        return (ap - t * ab).Length();
+    }
+}
