@@ -29,14 +29,15 @@ internal sealed class RenderBareLoop : IDisposable
             {
                 var t = r.Transform;
                 var pose = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
-                Primitives.Append(chunker.Reserve(Primitives.VertexCount(r.Mesh)), r.Mesh, r.Size, r.Offset, t.LossyScale, pose, DrawColours.Of(r));
+                var shape = r.ShapeAt(t.LossyScale);
+                chunker.Reserve(shape.VertexCount).Append(shape, pose, DrawColours.Of(r));
             }
             foreach (var chunk in chunker.Chunks) _static.Add((chunk.Upload(), _materials.Get(group.Key)));
         }
         foreach (var r in world.FindComponents<MeshRenderer>().Where(r => !r.GameObject.IsStatic))
         {
             var cpu = new CpuMesh();
-            Primitives.Append(cpu, r.Mesh, r.Size, r.Offset, r.Transform.LossyScale, Matrix4x4.Identity, DrawColours.Of(r));
+            cpu.Append(r.ShapeAt(r.Transform.LossyScale), Matrix4x4.Identity, DrawColours.Of(r));
             _moving.Add((cpu.Upload(), _materials.Get(r.Material), CpuMesh.Mirror(r.Transform.Position)));
         }
         foreach (var l in world.FindComponents<Light>())

@@ -1,5 +1,6 @@
 // Triangle lists built on the CPU in the game's left-handed space, handed to Raylib mirrored and in 16-bit chunks.
 using System.Numerics;
+using Nighthouse.Platform.Content.Meshes;
 using Raylib_cs;
 
 namespace Nighthouse.Desktop.Rendering;
@@ -41,6 +42,18 @@ internal sealed class CpuMesh
         Indices.Add(a);
         Indices.Add(b);
         Indices.Add(c);
+    }
+
+    /// <summary>Appends a shape made in its object's space, placed by <paramref name="pose"/> (rotation and translation only).</summary>
+    public void Append(MeshData shape, Matrix4x4 pose, Color color)
+    {
+        int first = VertexCount;
+        var positions = shape.Positions;
+        var normals = shape.Normals;
+        var uvs = shape.Uvs;
+        for (int i = 0; i < positions.Length; i++)
+            AddVertex(Vector3.Transform(positions[i], pose), Vector3.Normalize(Vector3.TransformNormal(normals[i], pose)), uvs[i], color);
+        foreach (int index in shape.Indices) Indices.Add(first + index);
     }
 
     /// <summary>

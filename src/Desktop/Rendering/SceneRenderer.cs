@@ -2,6 +2,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Nighthouse.Platform.Content;
+using Nighthouse.Platform.Content.Meshes;
 using Nighthouse.Platform.Content.Surfaces;
 using Nighthouse.Platform.Scenes;
 using Raylib_cs;
@@ -43,7 +44,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     // The colour is packed: raylib's Color has no IEquatable, and comparing it would box every frame.
-    private readonly record struct ShapeKey(MeshPrimitive Mesh, Vector3 Size, Vector3 Offset, Vector3 Scale, uint Colour)
+    private readonly record struct ShapeKey(MeshPrimitive Mesh, Vector3 Size, Vector3 Offset, Vector3 Scale, uint Colour, KitShape? Kit)
     {
         public Color Unpacked => new((byte)(Colour >> 24), (byte)(Colour >> 16), (byte)(Colour >> 8), (byte)Colour);
 
@@ -260,7 +261,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private static ShapeKey KeyOf(MeshRenderer r) =>
-        new(r.Mesh, r.Size, r.Offset, r.Transform.LossyScale, ShapeKey.Pack(DrawColours.Of(r)));
+        new(r.Mesh, r.Size, r.Offset, r.Transform.LossyScale, ShapeKey.Pack(DrawColours.Of(r)), r.Kit);
 
     private Shape ShapeFor(MeshRenderer r)
     {
@@ -276,7 +277,7 @@ public sealed class SceneRenderer : IDisposable
         if (_shapes.TryGetValue(key, out var shape)) return shape;
         ModelBuilds++;
         var cpu = new CpuMesh();
-        Primitives.Append(cpu, key.Mesh, key.Size, key.Offset, key.Scale, Matrix4x4.Identity, key.Unpacked);
+        cpu.Append(ShapeMeshes.Build(key.Mesh, key.Size, key.Offset, key.Scale, key.Kit), Matrix4x4.Identity, key.Unpacked);
         shape = new Shape(cpu.Upload(), Aabb.Of(cpu.Positions, mirror: true));
         _shapes[key] = shape;
         return shape;

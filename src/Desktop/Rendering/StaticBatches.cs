@@ -126,11 +126,12 @@ internal sealed class StaticBatches : IDisposable
         var bounds = Aabb.Empty;
         foreach (var r in renderers)
         {
-            var mesh = chunker.Reserve(Primitives.VertexCount(r.Mesh));
-            int first = mesh.VertexCount;
             var t = r.Transform;
+            var shape = r.ShapeAt(t.LossyScale);
+            var mesh = chunker.Reserve(shape.VertexCount);
+            int first = mesh.VertexCount;
             var pose = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
-            Primitives.Append(mesh, r.Mesh, r.Size, r.Offset, t.LossyScale, pose, DrawColours.Of(r));
+            mesh.Append(shape, pose, DrawColours.Of(r));
             for (int i = first; i < mesh.VertexCount; i++) bounds = bounds.Include(CpuMesh.Mirror(mesh.Positions[i]));
             batch.Members.Add((r, t.PoseVersion));
             _members.Add(r);

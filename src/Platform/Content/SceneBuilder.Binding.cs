@@ -39,6 +39,7 @@ internal sealed partial class SceneBuilder
                 if (field.Member.AssetType is { } assetType && field.Value?.Make() is string { Length: > 0 } name)
                     FindAsset(assetType, name, field.Node, site);
             }
+            if (typeof(ICheckedSceneData).IsAssignableFrom(component.Type)) CheckTogether(component);
             foreach (var member in MemberFacts.Required(component.Type))
             {
                 FieldPlan? field = null;
@@ -82,6 +83,29 @@ internal sealed partial class SceneBuilder
         {
             // A setter that needs a live object cannot be tried here; it runs when the scene is made.
         }
+    }
+
+    /// <summary>Values that only fail together: a fresh component takes the written values and says what is wrong.</summary>
+    private void CheckTogether(ComponentPlan component)
+    {
+        if (component.Fields.Any(f => f.Value == null)) return;
+        ICheckedSceneData checkedData;
+        try
+        {
+            if (Activator.CreateInstance(component.Type) is not ICheckedSceneData made) return;
+            checkedData = made;
+            foreach (var field in component.Fields)
+                if (field.Value is ConstantValue or ListValue) field.Member.Set(made, field.Value.Make());
+        }
+        catch (Exception ex) when (ex is TargetInvocationException or ArgumentException or InvalidCastException)
+        {
+            // A refused value is reported where it is written; what it would have been checked with is moot.
+            return;
+        }
+        if (checkedData.CheckSceneData() is not { } problem) return;
+        var written = component.Fields.FirstOrDefault(f => f.Member.Name == problem.Member);
+        var spot = written != null ? Spot.Of(written.File, written.Node) : component.Spot;
+        _errors.Add(spot, component.Owner, $"{component.Type.Name}.{problem.Member}", problem.Message);
     }
 
     private static string Refusal(ArgumentException ex) =>

@@ -20,12 +20,15 @@ internal sealed partial class SceneBuilder
     public const int MaxNesting = 50;
 
     private static readonly string[] ObjectKeys =
-        { "name", "tag", "layer", "active", "static", "position", "rotation", "scale", "mesh", "material", "tint", "emission", "size", "offset", "components", "children", "prefab", "overrides" };
+        { "name", "tag", "layer", "active", "static", "position", "rotation", "scale", "mesh", "material", "tint", "emission", "size", "offset", "profile", "outline", "holes", "bevel", "segments",
+          "components", "children", "prefab", "overrides" };
 
     private static readonly Dictionary<string, string> MeshKeys = new()
     {
         ["mesh"] = nameof(MeshRenderer.Mesh), ["material"] = nameof(MeshRenderer.Material), ["tint"] = nameof(MeshRenderer.Tint),
         ["emission"] = nameof(MeshRenderer.Emission), ["size"] = nameof(MeshRenderer.Size), ["offset"] = nameof(MeshRenderer.Offset),
+        ["profile"] = nameof(MeshRenderer.Profile), ["outline"] = nameof(MeshRenderer.Outline), ["holes"] = nameof(MeshRenderer.Holes),
+        ["bevel"] = nameof(MeshRenderer.Bevel), ["segments"] = nameof(MeshRenderer.Segments),
     };
 
     private readonly ContentLibrary _library;
@@ -181,7 +184,7 @@ internal sealed partial class SceneBuilder
                 case "scale":
                     if (ReadVector3(value, file, plan, "scale") is { } scale) plan.Scale = scale;
                     break;
-                case "mesh" or "material" or "tint" or "emission" or "size" or "offset":
+                case "mesh" or "material" or "tint" or "emission" or "size" or "offset" or "profile" or "outline" or "holes" or "bevel" or "segments":
                     MeshComponent(plan, Spot.Of(file, value)).SetField(new FieldPlan(MemberFacts.Find(typeof(MeshRenderer), MeshKeys[key])!, value, file, scope));
                     break;
                 case "components":

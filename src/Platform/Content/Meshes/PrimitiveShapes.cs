@@ -1,53 +1,39 @@
-// The primitive shapes a MeshRenderer names, generated at their drawn size so UVs run in metres.
+// Boxes, planes, quads, cylinders, spheres and capsules, made at their drawn size so UVs run in metres.
 using System.Numerics;
-using Nighthouse.Platform.Scenes;
-using Raylib_cs;
 
-namespace Nighthouse.Desktop.Rendering;
+namespace Nighthouse.Platform.Content.Meshes;
 
-internal static class Primitives
+internal static class PrimitiveShapes
 {
     private const int Segments = 20;
     private const int SphereRings = 12;
     private const int CapRings = 6;
 
-    public static int VertexCount(MeshPrimitive kind) => kind switch
+    public static void Box(MeshBuilder mesh, Vector3 centre, Vector3 dims) => new Shape(mesh, centre, dims).Box();
+
+    public static void Plane(MeshBuilder mesh, Vector3 centre, Vector3 dims) => new Shape(mesh, centre, dims).Plane();
+
+    public static void Quad(MeshBuilder mesh, Vector3 centre, Vector3 dims) => new Shape(mesh, centre, dims).Quad();
+
+    public static void Cylinder(MeshBuilder mesh, Vector3 centre, Vector3 dims) => new Shape(mesh, centre, dims).Cylinder();
+
+    public static void Sphere(MeshBuilder mesh, Vector3 centre, Vector3 dims) => new Shape(mesh, centre, dims).Sphere();
+
+    public static void Capsule(MeshBuilder mesh, Vector3 centre, Vector3 dims) => new Shape(mesh, centre, dims).Capsule();
+
+    /// <summary>Side faces keep v running down the wall so patterns stand upright; <paramref name="p"/> is measured from the box's low corner.</summary>
+    internal static Vector2 BoxUv(int axis, Vector3 p) => axis switch
     {
-        MeshPrimitive.Box => 24,
-        MeshPrimitive.Plane or MeshPrimitive.Quad => 4,
-        MeshPrimitive.Cylinder => 2 * (Segments + 1) + 2 * (Segments + 2),
-        MeshPrimitive.Sphere => (SphereRings + 1) * (Segments + 1),
-        MeshPrimitive.Capsule => (2 * CapRings + 2) * (Segments + 1),
-        _ => 0,
+        0 => new Vector2(p.Z, -p.Y),
+        1 => new Vector2(p.X, p.Z),
+        _ => new Vector2(p.X, -p.Y),
     };
 
-    /// <summary>
-    /// Appends a shape of <paramref name="size"/> centred at <paramref name="offset"/> (object space, before scale),
-    /// scaled by <paramref name="scale"/> and then placed by <paramref name="pose"/> (rotation and translation only).
-    /// </summary>
-    public static void Append(CpuMesh mesh, MeshPrimitive kind, Vector3 size, Vector3 offset, Vector3 scale, Matrix4x4 pose, Color color)
-    {
-        var d = Vector3.Abs(size * scale);
-        var shape = new Shape(mesh, offset * scale, d, pose, color);
-        switch (kind)
-        {
-            case MeshPrimitive.Box: shape.Box(); break;
-            case MeshPrimitive.Plane: shape.Plane(); break;
-            case MeshPrimitive.Quad: shape.Quad(); break;
-            case MeshPrimitive.Cylinder: shape.Cylinder(); break;
-            case MeshPrimitive.Sphere: shape.Sphere(); break;
-            case MeshPrimitive.Capsule: shape.Capsule(); break;
-        }
-    }
+    internal static Vector3 Axis(int i) => i switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
 
-    private readonly struct Shape(CpuMesh mesh, Vector3 centre, Vector3 dims, Matrix4x4 pose, Color color)
+    private readonly struct Shape(MeshBuilder mesh, Vector3 centre, Vector3 dims)
     {
-        private int Emit(Vector3 local, Vector3 normal, Vector2 uv)
-        {
-            var p = Vector3.Transform(centre + local, pose);
-            var n = Vector3.Normalize(Vector3.TransformNormal(normal, pose));
-            return mesh.AddVertex(p, n, uv, color);
-        }
+        private int Emit(Vector3 local, Vector3 normal, Vector2 uv) => mesh.Add(centre + local, Vector3.Normalize(normal), uv);
 
         public void Box()
         {
@@ -66,21 +52,10 @@ internal static class Primitives
                         var local = (n + u * su + v * sv) * h;
                         Emit(local, n, BoxUv(axis, local + h));
                     }
-                    mesh.AddTriangle(first, first + 1, first + 2);
-                    mesh.AddTriangle(first, first + 2, first + 3);
+                    mesh.Quad(first, first + 1, first + 2, first + 3);
                 }
             }
         }
-
-        // Side faces keep v running down the wall so patterns stand upright.
-        private static Vector2 BoxUv(int axis, Vector3 p) => axis switch
-        {
-            0 => new Vector2(p.Z, -p.Y),
-            1 => new Vector2(p.X, p.Z),
-            _ => new Vector2(p.X, -p.Y),
-        };
-
-        private static Vector3 Axis(int i) => i switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
 
         public void Plane()
         {
@@ -92,8 +67,7 @@ internal static class Primitives
                 var local = new Vector3(sx * h.X, 0, sz * h.Z);
                 Emit(local, Vector3.UnitY, new Vector2(local.X + h.X, local.Z + h.Z));
             }
-            mesh.AddTriangle(first, first + 1, first + 2);
-            mesh.AddTriangle(first, first + 2, first + 3);
+            mesh.Quad(first, first + 1, first + 2, first + 3);
         }
 
         /// <summary>A flat rectangle in the object's x-y plane, seen from -z (its front).</summary>
@@ -107,8 +81,7 @@ internal static class Primitives
                 var local = new Vector3(sx * h.X, sy * h.Y, 0);
                 Emit(local, -Vector3.UnitZ, new Vector2(local.X + h.X, h.Y - local.Y));
             }
-            mesh.AddTriangle(first, first + 1, first + 2);
-            mesh.AddTriangle(first, first + 2, first + 3);
+            mesh.Quad(first, first + 1, first + 2, first + 3);
         }
 
         public void Cylinder()
@@ -119,7 +92,7 @@ internal static class Primitives
                 new ProfilePoint(1, h.Y, 1, 0, 0),
                 new ProfilePoint(1, -h.Y, 1, 0, dims.Y),
             };
-            Lathe(profile, Vector3.One / Vector3.Max(h, new Vector3(1e-4f)));
+            Revolve(profile, Vector3.One / Vector3.Max(h, new Vector3(1e-4f)));
             for (int cap = -1; cap <= 1; cap += 2)
             {
                 var n = Vector3.UnitY * cap;
@@ -129,7 +102,7 @@ internal static class Primitives
                     float a = s * MathF.Tau / Segments;
                     var local = new Vector3(MathF.Cos(a) * h.X, cap * h.Y, MathF.Sin(a) * h.Z);
                     Emit(local, n, new Vector2(local.X + h.X, local.Z + h.Z));
-                    if (s > 0) mesh.AddTriangle(centreIndex, centreIndex + s, centreIndex + s + 1);
+                    if (s > 0) mesh.Triangle(centreIndex, centreIndex + s, centreIndex + s + 1);
                 }
             }
         }
@@ -143,7 +116,7 @@ internal static class Primitives
                 float t = r * MathF.PI / SphereRings;
                 profile[r] = new ProfilePoint(MathF.Sin(t), MathF.Cos(t) * h.Y, MathF.Sin(t), MathF.Cos(t), t * h.Y);
             }
-            Lathe(profile, Vector3.One / Vector3.Max(h, new Vector3(1e-4f)));
+            Revolve(profile, Vector3.One / Vector3.Max(h, new Vector3(1e-4f)));
         }
 
         /// <summary>Upright: the rounded ends take the radius of the narrower horizontal side.</summary>
@@ -160,14 +133,14 @@ internal static class Primitives
                 profile[CapRings + 1 + r] = new ProfilePoint(MathF.Sin(b), -half + MathF.Cos(b) * radius, MathF.Sin(b), MathF.Cos(b),
                     MathF.PI * 0.5f * radius + 2 * half + t * radius);
             }
-            var round = new Shape(mesh, centre, new Vector3(radius * 2, dims.Y, radius * 2), pose, color);
-            round.Lathe(profile, Vector3.One);
+            var round = new Shape(mesh, centre, new Vector3(radius * 2, dims.Y, radius * 2));
+            round.Revolve(profile, Vector3.One);
         }
 
         private readonly record struct ProfilePoint(float Rho, float Y, float NormalRho, float NormalY, float V);
 
         /// <summary>Revolves a profile about the y axis; rings of Segments + 1 vertices so the seam's UVs close.</summary>
-        private void Lathe(ProfilePoint[] profile, Vector3 normalScale)
+        private void Revolve(ProfilePoint[] profile, Vector3 normalScale)
         {
             var h = dims * 0.5f;
             float circumference = MathF.PI * (h.X + h.Z);
@@ -180,7 +153,7 @@ internal static class Primitives
                     float c = MathF.Cos(a), sn = MathF.Sin(a);
                     var local = new Vector3(c * p.Rho * h.X, p.Y, sn * p.Rho * h.Z);
                     // The normal of a stretched shape leans against the stretch.
-                    var n = Vector3.Normalize(new Vector3(c * p.NormalRho, p.NormalY, sn * p.NormalRho) * normalScale);
+                    var n = new Vector3(c * p.NormalRho, p.NormalY, sn * p.NormalRho) * normalScale;
                     Emit(local, n, new Vector2(s * circumference / Segments, p.V));
                 }
             }
@@ -190,8 +163,8 @@ internal static class Primitives
                 for (int s = 0; s < Segments; s++)
                 {
                     int a = first + r * row + s, b = a + 1, c = a + row, d = c + 1;
-                    mesh.AddTriangle(a, c, b);
-                    mesh.AddTriangle(b, c, d);
+                    mesh.Triangle(a, c, b);
+                    mesh.Triangle(b, c, d);
                 }
             }
         }
