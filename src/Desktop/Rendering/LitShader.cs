@@ -11,7 +11,7 @@ internal readonly record struct ShaderLight(Vector3 Position, Vector3 Colour, Ve
 internal sealed class LitShader : IDisposable
 {
     private readonly int _viewPos, _lightCount, _lightPos, _lightColour, _lightDir, _lightParams;
-    private readonly int _ambient, _fogColour, _fogDensity, _brightness, _uvScale, _specular, _shininess;
+    private readonly int _ambient, _fogColour, _fogDensity, _brightness, _uvScale, _specular, _shininess, _metallic, _sheen;
     private readonly int _vignette, _grain, _time, _resolution;
     private readonly Vector3[] _pos = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _col = new Vector3[ShaderSources.MaxLights];
@@ -37,6 +37,8 @@ internal sealed class LitShader : IDisposable
         _uvScale = Loc("uvScale");
         _specular = Loc("specular");
         _shininess = Loc("shininess");
+        _metallic = Loc("metallic");
+        _sheen = Loc("sheen");
         _vignette = Loc("vignette");
         _grain = Loc("grain");
         _time = Loc("time");
@@ -111,7 +113,16 @@ internal sealed class LitShader : IDisposable
     {
         Raylib.SetShaderValue(Shader, _uvScale, 1f / def.Tile, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _specular, def.Specular, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _shininess, 4f + (1f - def.Roughness) * 60f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _shininess, Shininess(def.Roughness), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _metallic, def.Metallic, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _sheen, def.Sheen, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The highlight's exponent: broad and dull on cloth (roughness 1), a pin-point on glass (roughness 0).</summary>
+    internal static float Shininess(float roughness)
+    {
+        float smooth = 1f - Math.Clamp(roughness, 0f, 1f);
+        return 2f + smooth * smooth * 400f;
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

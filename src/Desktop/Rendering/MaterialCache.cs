@@ -2,6 +2,7 @@
 using Nighthouse.Platform.Application;
 using Nighthouse.Platform.Content;
 using Nighthouse.Platform.Content.Surfaces;
+using Nighthouse.Platform.UI;
 using Raylib_cs;
 
 namespace Nighthouse.Desktop.Rendering;
@@ -45,6 +46,8 @@ internal sealed class MaterialCache : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color((byte)(c.X * 255 + 0.5f), (byte)(c.Y * 255 + 0.5f), (byte)(c.Z * 255 + 0.5f), (byte)255);
             if (def.Texture != null && GetTexture(def.Texture) is { } tex)
                 material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+            else if (def.Picture != null && GetPicture(def.Picture) is { } picture)
+                material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture;
         }
         var gpu = new GpuMaterial(def, material);
         _materials[name] = gpu;
@@ -80,6 +83,35 @@ internal sealed class MaterialCache : IDisposable
             Report("texture:" + name, ex.Message);
         }
         _textures[name] = result;
+        return result;
+    }
+
+    /// <summary>A decal's picture, painted from its sprite recipe: shown once, so its edges do not wrap round.</summary>
+    private unsafe Texture2D? GetPicture(string name)
+    {
+        string key = "picture:" + name;
+        if (_textures.TryGetValue(key, out var cached)) return cached;
+        Texture2D? result = null;
+        try
+        {
+            if (_library?.Get<Sprite>(name) is { } sprite)
+            {
+                var image = Raylib.GenImageColor(sprite.Width, sprite.Height, Color.Blank);
+                new ReadOnlySpan<byte>(sprite.Rgba).CopyTo(new Span<byte>(image.Data, sprite.Width * sprite.Height * 4));
+                var texture = Raylib.LoadTextureFromImage(image);
+                Raylib.UnloadImage(image);
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+                result = texture;
+            }
+            else Report(key, $"picture \"{name}\" not found in content/sprites");
+        }
+        catch (ContentException ex)
+        {
+            Report(key, ex.Message);
+        }
+        _textures[key] = result;
         return result;
     }
 

@@ -138,19 +138,39 @@ public sealed class SceneRenderer : IDisposable
         if (_settings.DepthPrepass)
         {
             // Depth of the static batches only: the moving models are small and few, drawn once in the lit pass.
+            // Pictures lay down no depth: they are laid over what is behind them.
             DepthPass.Begin();
             for (int i = 0; i < _visibleCount; i++)
             {
                 var batch = all[_visible[i]];
-                DrawMeshes(batch.Meshes, batch.Gpu!.Def, _depth.Material);
+                if (!batch.Gpu!.Def.Blended) DrawMeshes(batch.Meshes, batch.Gpu.Def, _depth.Material);
             }
             DepthPass.End();
         }
         Span<int> picked = stackalloc int[ShaderSources.MaxLights];
+        DrawLit(lights, view, picked, blended: false);
+        // Pictures (posters, blood, numerals) go over the finished surfaces behind them; the frame's alpha stays whole.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        DrawLit(lights, view, picked, blended: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        DrawnBatches = _visibleCount;
+        DrawnModels = _drawCount;
+        if (ShowDebug) DebugOverlay.Draw(_world, eye);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>The visible static batches, then the moving models, of solid surfaces or of pictures, each lit by its own lights.</summary>
+    private void DrawLit(IReadOnlyList<ShaderLight> lights, in View view, Span<int> picked, bool blended)
+    {
+        var all = _static.All;
         for (int i = 0; i < _visibleCount; i++)
         {
             var batch = all[_visible[i]];
             var gpu = batch.Gpu!;
+            if (gpu.Def.Blended != blended) continue;
             _shader.SetSurface(gpu.Def);
             _shader.SetLights(lights, picked[..PickLights(view, batch.Bounds, picked)]);
             DrawMeshes(batch.Meshes, gpu.Def, gpu.Material);
@@ -158,14 +178,11 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _drawCount; i++)
         {
             var (mesh, gpu, matrix, bounds) = _drawList[_drawOrder[i]];
+            if (gpu.Def.Blended != blended) continue;
             _shader.SetSurface(gpu.Def);
             _shader.SetLights(lights, picked[..PickLights(view, bounds, picked)]);
             DrawOne(mesh, gpu.Def, gpu.Material, matrix);
         }
-        DrawnBatches = _visibleCount;
-        DrawnModels = _drawCount;
-        if (ShowDebug) DebugOverlay.Draw(_world, eye);
-        Raylib.EndMode3D();
     }
 
     /// <summary>What a frame tests against: the frustum, the eye, and how far the fog lets anything show.</summary>

@@ -54,18 +54,29 @@ internal static class ShaderSources
         uniform float uvScale;
         uniform float specular;
         uniform float shininess;
+        uniform float metallic;
+        uniform float sheen;
         uniform float vignette;
         uniform float grain;
         uniform float time;
         uniform vec2 resolution;
         void main()
         {
-            vec3 albedo = texture(texture0, fragTexCoord * uvScale).rgb * colDiffuse.rgb * fragColor.rgb;
+            vec4 texel = texture(texture0, fragTexCoord * uvScale);
+            vec3 surface = texel.rgb * colDiffuse.rgb * fragColor.rgb;
+            // Metal takes little light into itself and gives its highlights its own colour.
+            vec3 albedo = surface * (1.0 - 0.65 * metallic);
+            vec3 specColour = mix(vec3(1.0), min(surface * 1.6, vec3(1.0)), metallic);
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 toEye = viewPos - fragPosition;
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
+            float facing = max(dot(n, v), 0.0);
+            // Glossy surfaces catch more at a glancing look (tiles along a floor, glass seen edge-on).
+            float fresnel = specular + (1.0 - specular) * pow(1.0 - facing, 5.0) * step(0.15, specular);
+            // A tight highlight is a bright one: the same light gathered into a smaller spot.
+            float gloss = fresnel * sqrt(shininess) * 0.25;
             vec3 diffuse = ambient;
             vec3 shine = vec3(0.0);
             for (int i = 0; i < lightCount; i++)
@@ -83,10 +94,20 @@ internal static class ShaderSources
                 if (specular > 0.01)
                 {
                     vec3 h = normalize(l + v);
-                    shine += lightColor[i] * att * specular * pow(max(dot(n, h), 0.0), shininess) * step(0.0, ndl);
+                    shine += lightColor[i] * att * gloss * pow(max(dot(n, h), 0.0), shininess) * step(0.0, ndl);
                 }
             }
-            vec3 colour = albedo * diffuse + shine + albedo * fragColor.a * 0.9;
+            vec3 colour = albedo * diffuse + shine * specColour + albedo * fragColor.a * 0.9;
+            if (sheen > 0.0)
+            {
+                // A mirror's dim likeness of the room: the light here, brighter towards the ceiling's lamps in the
+                // reflected direction, with soft streaks that slide as the view moves.
+                vec3 r = reflect(-v, n);
+                float sky = 0.45 + 0.55 * smoothstep(-0.4, 0.9, r.y);
+                float streak = 0.8 + 0.2 * sin((r.x + r.z) * 11.0 + r.y * 5.0);
+                float edge = 0.35 + 0.65 * pow(1.0 - facing, 2.0);
+                colour += sheen * specColour * (diffuse * 0.6 + ambient * 3.0) * sky * streak * edge;
+            }
             colour *= brightness;
             // Soft shoulder on the brightest channel, so a glowing shade stays warm instead of turning white.
             float peak = max(colour.r, max(colour.g, colour.b));
@@ -97,7 +118,8 @@ internal static class ShaderSources
             vec2 q = gl_FragCoord.xy / resolution - 0.5;
             colour *= clamp(1.0 - vignette * dot(q, q) * 2.6, 0.0, 1.0);
             float g = fract(sin(dot(gl_FragCoord.xy + vec2(time * 61.0, time * 17.0), vec2(12.9898, 78.233))) * 43758.5453);
-            finalColor = vec4(colour + (g - 0.5) * grain, 1.0);
+            // A picture's alpha lays it over what is behind; every other texture is opaque.
+            finalColor = vec4(colour + (g - 0.5) * grain, texel.a);
         }
         """;
 

@@ -1,6 +1,8 @@
 // Generated textures repeat across a surface, so their opposite edges must meet without a visible seam.
 using System.Numerics;
+using Nighthouse.Platform.Content;
 using Nighthouse.Platform.Content.Surfaces;
+using Nighthouse.Platform.Tests.UI;
 
 namespace Nighthouse.Platform.Tests.Content;
 
@@ -35,6 +37,26 @@ public sealed class ProceduralTextureTests
             Assert.True(across <= largest * 1.1 + 1, $"seam across {(columns ? "u" : "v")}: {across:F1} against at most {largest:F1} inside");
         }
         Assert.True(Enumerable.Range(0, n * n).Select(i => px[i * 4]).Distinct().Count() > 8, "the texture is flat");
+    }
+
+    public static TheoryData<string> RecipeNames() =>
+        new(Directory.EnumerateFiles(Path.Combine(ContentLibrary.FindRoot(), "textures"), "*.yaml").Select(f => Path.GetFileNameWithoutExtension(f)!).Order());
+
+    [Theory]
+    [MemberData(nameof(RecipeNames))]
+    public void Every_texture_recipe_in_content_paints_a_picture_with_light_and_shade(string name)
+    {
+        var recipe = new ContentLibrary(ContentLibrary.FindRoot()).Get<TextureRecipe>(name)!;
+        var px = TextureGenerator.Generate(recipe);
+        var lum = Enumerable.Range(0, px.Length / 4).Select(i => px[i * 4] * 0.3f + px[i * 4 + 1] * 0.59f + px[i * 4 + 2] * 0.11f).Order().ToArray();
+        // Between its darker and lighter tenths the picture shows some detail.
+        Assert.True(lum[lum.Length * 9 / 10] - lum[lum.Length / 10] > 6, $"{name} is flat");
+        // Set NIGHTHOUSE_TEXTURE_DUMP to a folder to look at the pictures.
+        if (Environment.GetEnvironmentVariable("NIGHTHOUSE_TEXTURE_DUMP") is { Length: > 0 } dump)
+        {
+            Directory.CreateDirectory(dump);
+            PngFile.Write(Path.Combine(dump, name + ".png"), recipe.Size, recipe.Size, px);
+        }
     }
 
     [Fact]

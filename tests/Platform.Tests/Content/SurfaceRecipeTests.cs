@@ -27,6 +27,8 @@ public sealed class SurfaceRecipeTests : IDisposable
     [InlineData("roughness: shiny\n", 1, 12, "roughness: expected a number from 0 to 1, found \"shiny\"")]
     [InlineData("texture: [a, b]\n", 1, 10, "texture: expected a text, found a list of 2 items")]
     [InlineData("colour: [1, 1, 1]\ncolor: [1, 0, 0]\n", 2, 1, "unknown key \"color\" in a material (known: colour, texture,")]
+    [InlineData("metallic: 2\n", 1, 11, "metallic: expected a number from 0 to 1, found \"2\"")]
+    [InlineData("sheen: -0.5\n", 1, 8, "sheen: expected a number from 0 to 1, found \"-0.5\"")]
     [InlineData("doubleSided: perhaps\n", 1, 14, "doubleSided: expected true or false, found \"perhaps\"")]
     [InlineData("- colour\n", 1, 1, "a material: expected a mapping, found a list of 1 item")]
     [InlineData("", 1, 1, "the file is empty; expected a material")]
@@ -60,6 +62,30 @@ public sealed class SurfaceRecipeTests : IDisposable
         Assert.Equal("content/materials/wall.yaml:2:10: texture: no texture recipe named woodd (content/textures/woodd.yaml does not exist)", ex.Message);
     }
 
+    [Theory]
+    [InlineData("picture: posterr\n", "content/materials/wall.yaml:1:10: picture: no sprite recipe named posterr (content/sprites/posterr.yaml does not exist)")]
+    [InlineData("texture: stripes\npicture: poster\n", "content/materials/wall.yaml:2:10: picture: a material takes a texture or a picture, not both")]
+    [InlineData("picture: broken\n", "content/materials/wall.yaml:1:10: picture: the sprite recipe broken is broken: content/sprites/broken.yaml:")]
+    public void A_material_s_picture_must_be_a_sprite_recipe_that_loads_and_is_its_only_image(string text, string expected)
+    {
+        Write("textures/stripes.yaml", "pattern: wallpaper\n");
+        Write("sprites/poster.yaml", "size: [8, 8]\nlayers:\n  - { shape: circle, centre: [4, 4], radius: 3, fill: \"#fff\" }\n");
+        Write("sprites/broken.yaml", "size: [8, 8]\nlayers:\n  - { shape: blob }\n");
+        Write("materials/wall.yaml", text);
+        var ex = Assert.Throws<ContentException>(() => Library().Get<MaterialDef>("wall"));
+        Assert.StartsWith(expected, ex.Message);
+    }
+
+    [Fact]
+    public void A_picture_material_is_laid_over_what_is_behind_it_and_reads_its_shine()
+    {
+        Write("sprites/poster.yaml", "size: [8, 8]\nlayers:\n  - { shape: circle, centre: [4, 4], radius: 3, fill: \"#fff\" }\n");
+        Write("materials/wall.yaml", "picture: poster\nmetallic: 0.5\nsheen: 0.25\n");
+        var def = Library().Get<MaterialDef>("wall")!;
+        Assert.Equal(("poster", true, 0.5f, 0.25f), (def.Picture, def.Blended, def.Metallic, def.Sheen));
+        Assert.False(MaterialDef.Fallback.Blended);
+    }
+
     [Fact]
     public void A_material_whose_texture_recipe_is_broken_fails_with_the_recipe_s_own_place()
     {
@@ -79,6 +105,7 @@ public sealed class SurfaceRecipeTests : IDisposable
         {
             var def = library.Get<MaterialDef>(name)!;
             if (def.Texture != null) Assert.NotNull(library.Get<TextureRecipe>(def.Texture));
+            if (def.Picture != null) Assert.NotNull(library.Get<Nighthouse.Platform.UI.Sprite>(def.Picture));
         }
     }
 }

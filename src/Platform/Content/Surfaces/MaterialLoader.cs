@@ -1,4 +1,6 @@
-// Loads content/materials/NAME.yaml and checks the texture recipe it names.
+// Loads content/materials/NAME.yaml and checks the texture recipe or picture it names.
+using Nighthouse.Platform.UI;
+
 namespace Nighthouse.Platform.Content.Surfaces;
 
 /// <summary>
@@ -14,11 +16,28 @@ public sealed class MaterialLoader : IAssetLoader
     public object Load(ContentLibrary library, string name, string path)
     {
         var reader = AssetReader.Open(library, path, "a material");
-        var def = MaterialDef.Read(name, reader, out var textureNode);
+        var def = MaterialDef.Read(name, reader, out var textureNode, out var pictureNode);
         if (def.Texture is { } texture && library.Get<TextureRecipe>(texture) == null)
         {
             var shown = library.ShownName(Path.Combine(library.FolderOf(typeof(TextureRecipe))!, texture + ".yaml"));
             throw reader.Error(textureNode!.Value, $"texture: no texture recipe named {texture} ({shown} does not exist)");
+        }
+        if (def.Picture is { } picture)
+        {
+            Sprite? sprite;
+            try
+            {
+                sprite = library.Get<Sprite>(picture);
+            }
+            catch (ContentException ex)
+            {
+                throw reader.Error(pictureNode!.Value, $"picture: the sprite recipe {picture} is broken: {ex.Message}");
+            }
+            if (sprite == null)
+            {
+                var shown = library.ShownName(Path.Combine(library.FolderOf(typeof(Sprite))!, picture + ".yaml"));
+                throw reader.Error(pictureNode!.Value, $"picture: no sprite recipe named {picture} ({shown} does not exist)");
+            }
         }
         return def;
     }

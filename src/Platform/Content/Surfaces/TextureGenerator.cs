@@ -114,6 +114,10 @@ public static class TextureGenerator
                 var c = Vector3.Lerp(r.Colour, r.Colour2, weave * 0.35f);
                 return c * (1f + grain);
             }
+            case TexturePattern.Bricks: return Bricks(r, noise, u, v, grain);
+            case TexturePattern.Stone: return Stone(r, noise, u, v, grain);
+            case TexturePattern.Panels: return Panels(r, noise, u, v, grain);
+            case TexturePattern.Damask: return Damask(r, noise, u, v, grain);
             default:
             {
                 float dirt = noise.Fbm(u, v, 4, 5);
@@ -122,8 +126,121 @@ public static class TextureGenerator
         }
     }
 
+    private static Vector3 Bricks(TextureRecipe r, ValueNoise noise, float u, float v, float grain)
+    {
+        // Courses of bricks about three times as long as they are tall, every other course shifted by half a brick.
+        int courses = r.Count;
+        int perCourse = Math.Max(1, courses / 3);
+        float row = v * courses;
+        int course = (int)row;
+        float fy = row - course;
+        float along = Wrap(u + (course % 2) * 0.5f / perCourse) * perCourse;
+        int brick = (int)along;
+        float fx = along - brick;
+        float gapY = r.Gap, gapX = r.Gap * perCourse / (float)courses;
+        float edge = MathF.Min(MathF.Min(fy, 1 - fy) / MathF.Max(gapY, 1e-4f), MathF.Min(fx, 1 - fx) / MathF.Max(gapX, 1e-4f));
+        if (edge < 1f) return r.Colour2 * (1f + grain * 1.5f + (noise.Value(u * 90, v * 90, 90) - 0.5f) * 0.3f);
+        float tone = (noise.Hash(brick + course * 31, course) - 0.5f) * 0.45f;
+        float burnt = noise.Hash(brick * 5 + 1, course * 3 + 2) > 0.85f ? 0.6f : 1f;
+        // Each face pitted and a little darker towards its arrises.
+        float pits = noise.Value(u * 70, v * 70, 70) > 0.82f ? 0.8f : 1f;
+        float round = Math.Clamp((edge - 1f) * 1.5f, 0f, 1f);
+        return r.Colour * (1f + tone + grain) * burnt * pits * (0.78f + 0.22f * round);
+    }
+
+    private static Vector3 Stone(TextureRecipe r, ValueNoise noise, float u, float v, float grain)
+    {
+        // Courses of dressed blocks; each course is cut where its own hashes say, so no two courses line up.
+        int courses = r.Count;
+        float row = v * courses;
+        int course = (int)row;
+        float fy = row - course;
+        int blocks = 2 + (int)(noise.Hash(course, 7) * 2f);
+        float shift = noise.Hash(course, 11);
+        float along = Wrap(u + shift) * blocks;
+        int block = (int)along;
+        float fx = along - block;
+        float gap = r.Gap;
+        float edge = MathF.Min(MathF.Min(fy, 1 - fy), MathF.Min(fx, 1 - fx) * courses / blocks);
+        if (edge < gap) return r.Colour2 * (1f + grain);
+        float tone = (noise.Hash(block + course * 17, course + 3) - 0.5f) * 0.3f;
+        float mottle = noise.Fbm(u, v, 8, 4) - 0.5f;
+        float chisel = Math.Clamp((edge - gap) / (gap * 3 + 1e-4f), 0f, 1f);
+        var c = r.Colour * (1f + tone + grain * 1.4f + mottle * 0.5f) * (0.7f + 0.3f * chisel);
+        return Vector3.Lerp(c, r.Colour2, Crack(noise, u, v) * 0.35f);
+    }
+
+    private static Vector3 Panels(TextureRecipe r, ValueNoise noise, float u, float v, float grain)
+    {
+        // One panel a cell: a frame (stiles and rails) round a raised field, lit from above so its bevels read.
+        int across = r.Count;
+        float cu = u * across, cv = v * 2f;
+        int ix = (int)cu, iy = (int)cv;
+        float fx = cu - ix, fy = cv - iy;
+        float frameX = 0.16f, frameY = 0.16f * 2f / across;
+        float tone = (noise.Hash(ix, iy) - 0.5f) * 0.2f;
+        bool inStile = fx < frameX || fx > 1 - frameX;
+        bool inRail = fy < frameY || fy > 1 - frameY;
+        // Grain runs up the stiles and across the rails and fields.
+        float grainUp = noise.Streaks(v, u, 60, 3) - 0.5f, grainAcross = noise.Streaks(u, v, 60, 3) - 0.5f;
+        if (inStile || inRail)
+        {
+            float g = inStile ? grainUp : grainAcross;
+            var frame = r.Colour * (1.05f + tone + g * r.Noise * 1.5f + grain);
+            // The thin dark line where a stile meets a rail.
+            if (inStile && inRail && MathF.Abs(fx < 0.5f ? fx - frameX : fx - (1 - frameX)) < 0.01f) return r.Colour2;
+            return frame;
+        }
+        // The field: a bevel round a flat middle; the top and left bevels catch the light, the others fall in shadow.
+        float lx = (fx - frameX) / (1 - 2 * frameX), ly = (fy - frameY) / (1 - 2 * frameY);
+        float bevel = 0.09f;
+        float dl = lx, dr = 1 - lx, dt = ly, db = 1 - ly;
+        float nearest = MathF.Min(MathF.Min(dl, dr), MathF.Min(dt * 0.6f, db * 0.6f));
+        float shade = 1f;
+        if (nearest < bevel)
+        {
+            if (nearest == dt * 0.6f) shade = 1.18f;
+            else if (nearest == dl) shade = 1.08f;
+            else if (nearest == dr) shade = 0.78f;
+            else shade = 0.66f;
+        }
+        if (MathF.Min(MathF.Min(dl, dr), MathF.Min(dt, db)) < 0.012f) return r.Colour2;
+        return r.Colour * (0.92f + tone + grainAcross * r.Noise * 1.2f + grain) * shade;
+    }
+
+    private static Vector3 Damask(TextureRecipe r, ValueNoise noise, float u, float v, float grain)
+    {
+        // A medallion in every cell of a half-drop grid, a small diamond between; the motif faded unevenly.
+        int n = r.Count;
+        float cu = u * n, cv = v * n;
+        int ix = (int)MathF.Floor(cu);
+        cv += (ix % 2) * 0.5f;
+        float fx = cu - ix - 0.5f, fy = Wrap(cv) - 0.5f;
+        float radius = MathF.Sqrt(fx * fx + fy * fy * 0.7f);
+        float angle = MathF.Atan2(fy, fx);
+        float petals = 0.26f + 0.07f * MathF.Cos(angle * 6f) + 0.03f * MathF.Cos(angle * 12f);
+        bool motif = radius < petals && radius > petals - 0.06f;
+        motif |= radius < 0.08f + 0.03f * MathF.Cos(angle * 4f);
+        motif |= MathF.Abs(radius - 0.17f) < 0.012f;
+        float du = MathF.Abs(fx) - 0.5f, dv = MathF.Abs(fy) - 0.5f;
+        motif |= MathF.Abs(du) + MathF.Abs(dv) < 0.09f;
+        var ground = r.Colour * (1f + grain);
+        float fade = Math.Clamp(0.75f + (noise.Fbm(u, v, 3) - 0.5f) * 1.2f, 0.2f, 1f);
+        return motif ? Vector3.Lerp(ground, r.Colour2 * (1f + grain), fade) : ground * (1f + (noise.Fbm(u, v, 4) - 0.5f) * 0.4f);
+    }
+
     private static Vector3 Wear(TextureRecipe r, ValueNoise noise, List<Splat> splats, float u, float v, Vector3 c)
     {
+        if (r.Stains > 0)
+        {
+            // Oil: soft-edged pools nearly black at their middle, with a darker ring where they dried.
+            float pool = noise.Fbm(u + 0.61f, v + 0.23f, 3, 4);
+            float threshold = 0.62f - r.Stains * 0.22f;
+            float depth = Math.Clamp((pool - threshold) * 9f, 0f, 1f);
+            float ring = MathF.Max(0f, 1f - MathF.Abs(pool - threshold - 0.015f) * 60f);
+            c = Vector3.Lerp(c, c * new Vector3(0.18f, 0.17f, 0.15f), depth * 0.85f);
+            c = Vector3.Lerp(c, c * 0.5f, ring * 0.6f);
+        }
         if (r.Grime > 0)
         {
             float dirt = noise.Fbm(u + 0.37f, v + 0.11f, 3, 5);

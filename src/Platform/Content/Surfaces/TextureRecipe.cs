@@ -13,6 +13,14 @@ public enum TexturePattern
     Metal,
     Fabric,
     Grime,
+    /// <summary>Bricks in running bond: <c>count</c> courses a repeat, mortar in colour2.</summary>
+    Bricks,
+    /// <summary>Dressed stone blocks of uneven length, <c>count</c> courses a repeat, joints in colour2.</summary>
+    Stone,
+    /// <summary>Wood panelling: raised panels in frames of stiles and rails, <c>count</c> panels across, shadow lines in colour2.</summary>
+    Panels,
+    /// <summary>Wallpaper of medallions and small diamonds (colour2) on a ground (colour), <c>count</c> across a repeat.</summary>
+    Damask,
 }
 
 public sealed record TextureRecipe(
@@ -26,7 +34,8 @@ public sealed record TextureRecipe(
     float Noise,
     float Grime,
     float Blood,
-    int Seed)
+    int Seed,
+    float Stains = 0f)
 {
     private const string What = "a texture recipe";
 
@@ -36,7 +45,7 @@ public sealed record TextureRecipe(
     internal static TextureRecipe Read(string name, AssetReader r)
     {
         var root = r.Root;
-        r.OnlyKeys(root, What, "pattern", "size", "colour", "colour2", "count", "gap", "noise", "grime", "blood", "seed");
+        r.OnlyKeys(root, What, "pattern", "size", "colour", "colour2", "count", "gap", "noise", "grime", "blood", "stains", "seed");
         var pattern = r.Choice<TexturePattern>(r.Need(root, "pattern", What), "pattern");
         int size = 256;
         if (AssetReader.Get(root, "size") is { } sizeNode)
@@ -55,6 +64,7 @@ public sealed record TextureRecipe(
             r.NumberOr(root, "noise", 0.3f, 0f, 1f),
             r.NumberOr(root, "grime", 0f, 0f, 1f),
             r.NumberOr(root, "blood", 0f, 0f, 1f),
-            r.IntegerOr(root, "seed", 1, int.MinValue, int.MaxValue));
+            r.IntegerOr(root, "seed", 1, int.MinValue, int.MaxValue),
+            r.NumberOr(root, "stains", 0f, 0f, 1f));
     }
 }
