@@ -27,7 +27,7 @@ public sealed class AdOverlay
     /// </summary>
     public void DrawBanner(World world, UiRenderer ui)
     {
-        if (world.Ads.Network.Banner is { IsLoaded: true } banner)
+        if (world.Ads.Network.Banner is { IsLoaded: true, Hidden: false } banner)
             DrawBanner(ui, AdOverlayLayout.BannerStrip(world.Ui.CanvasSize, banner), world.Ui.Scale);
     }
 

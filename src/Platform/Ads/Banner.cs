@@ -31,6 +31,23 @@ public sealed class Banner : AdLoad
 
     public override string Description => $"banner {Size.Width}x{Size.Height} at the {Position.ToString().ToLowerInvariant()} for unit {UnitId}";
 
+    /// <summary>Hidden, a loaded banner stays loaded but is not drawn (the service's hide and show of its view).</summary>
+    public bool Hidden { get; private set; }
+
+    public void Hide()
+    {
+        if (Hidden) return;
+        Hidden = true;
+        Log.Write($"ads: banner hidden for unit {UnitId}");
+    }
+
+    public void Show()
+    {
+        if (!Hidden) return;
+        Hidden = false;
+        Log.Write($"ads: banner shown again for unit {UnitId}");
+    }
+
     public void Load(AdRequest request)
     {
         Log.Write($"ads: banner load requested for unit {UnitId}, {Size.Width}x{Size.Height} at the {Position.ToString().ToLowerInvariant()} ({request})");

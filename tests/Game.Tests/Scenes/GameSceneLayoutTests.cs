@@ -72,13 +72,16 @@ public class GameSceneLayoutTests
     }
 
     [Fact]
-    public void After_death_the_red_wash_leaves_the_top_bar_pressable()
+    public void After_death_the_red_wash_lets_touches_through_and_the_top_bar_is_gone_for_the_fall()
     {
         using var host = GameContent.Host("StartVorn1022");
+        var pause = Centre(RectOf(host.World, "/UI/Top/PauseButton"));
         At(host.World, "/UI/TopUi").SetActive(true);
         host.Frames(1);
-        var hit = host.World.Ui.HitTest(Centre(RectOf(host.World, "/UI/Top/PauseButton")));
-        Assert.Equal("/UI/Top/PauseButton", hit?.Path);
+        Assert.False(At(host.World, "/UI/Top").ActiveSelf);
+        // The wash takes no touch of its own: what lies under it (here the look pad) still gets it.
+        var hit = host.World.Ui.HitTest(pause);
+        Assert.Equal("/UI/LookPad", hit?.Path);
     }
 
     [Theory]

@@ -77,4 +77,20 @@ public class LoadTests
         Assert.Same(next, f.Ads.Network.Banner);
         Assert.False(old.IsLoaded);
     }
+
+    [Fact]
+    public void A_hidden_banner_stays_loaded_until_shown_again_and_each_change_is_logged()
+    {
+        using var f = new AdFixture();
+        var banner = f.Ads.Network.CreateBanner("unit-b", BannerSize.Standard, BannerPosition.Bottom);
+        banner.Load(AdRequest.Plain);
+        f.Ads.DriverCommand("ready");
+        banner.Hide();
+        banner.Hide();
+        Assert.True(banner.Hidden && banner.IsLoaded);
+        Assert.True(f.Logged("banner hidden for unit unit-b"));
+        banner.Show();
+        Assert.False(banner.Hidden);
+        Assert.True(f.Logged("banner shown again for unit unit-b"));
+    }
 }
