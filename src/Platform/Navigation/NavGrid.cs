@@ -97,6 +97,17 @@ public sealed class NavGrid
     {
         BakedWalkable = (bool[])WalkableCells.Clone();
         BakedWalkableCount = WalkableCount;
+        _bakedRegions = (int[])RegionCells.Clone();
+    }
+
+    private int[] _bakedRegions = Array.Empty<int>();
+
+    /// <summary>Back to the bake as it came out, before any obstacle was laid over it (a reload reuses a kept bake).</summary>
+    internal void RestoreBaked()
+    {
+        Array.Copy(BakedWalkable, WalkableCells, BakedWalkable.Length);
+        Array.Copy(_bakedRegions, RegionCells, _bakedRegions.Length);
+        WalkableCount = BakedWalkableCount;
     }
 
     /// <summary>True when an agent may step between two neighbouring cells.</summary>

@@ -19,9 +19,10 @@ internal static class NavGridBaker
         public float BlockHigh;
     }
 
-    public static NavGrid Bake(World world, NavBakeSettings settings)
+    public static NavGrid Bake(World world, NavBakeSettings settings) => Bake(CollectShapes(world), settings);
+
+    public static NavGrid Bake(List<NavShape> shapes, NavBakeSettings settings)
     {
-        var shapes = CollectShapes(world);
         if (shapes.Count == 0) return NavGrid.Empty;
 
         var min = new Vector2(float.MaxValue);
@@ -52,7 +53,7 @@ internal static class NavGridBaker
         return grid;
     }
 
-    private static List<NavShape> CollectShapes(World world)
+    internal static List<NavShape> CollectShapes(World world)
     {
         var shapes = new List<NavShape>();
         foreach (var go in world.Objects)

@@ -37,6 +37,15 @@ internal sealed class NavShape
     public Vector2 MinXz { get; }
     public Vector2 MaxXz { get; }
 
+    /// <summary>Everything the bake reads of this shape, as numbers: two shapes with the same numbers bake alike.</summary>
+    internal void AppendKey(List<float> key)
+    {
+        var m = _toUnit;
+        key.AddRange([m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44]);
+        key.AddRange([_axisLength.X, _axisLength.Y, _axisLength.Z, _sphereCentre.X, _sphereCentre.Y, _sphereCentre.Z, _sphereRadius, _isSphere ? 1 : 0]);
+        key.AddRange([MinXz.X, MinXz.Y, MaxXz.X, MaxXz.Y]);
+    }
+
     public static NavShape? From(Collider c)
     {
         var world = c.Transform.WorldMatrix;

@@ -64,11 +64,71 @@ public sealed class NavigationSystem
         if (_obstacles.Remove(obstacle)) _carveAll = true;
     }
 
+    /// <summary>Bakes that found the same static geometry as an earlier one in this process and reused it.</summary>
+    public static int ReusedBakes { get; private set; }
+
+    /// <summary>
+    /// The last few bakes by what they were baked from (every static solid's shape and the settings), so loading a
+    /// scene again, whose static geometry does not change, takes its grid and landmarks instead of baking anew. One
+    /// host runs at a time, so a kept bake is used by one world at a time.
+    /// </summary>
+    private static class KeptBakes
+    {
+        private const int Capacity = 4;
+        private static readonly List<(float[] Key, NavGrid Grid, PathFinder? Finder)> Entries = new();
+
+        public static (NavGrid Grid, PathFinder? Finder)? Take(float[] key)
+        {
+            lock (Entries)
+            {
+                int i = Entries.FindIndex(e => e.Key.AsSpan().SequenceEqual(key));
+                if (i < 0) return null;
+                var e = Entries[i];
+                Entries.RemoveAt(i);
+                return (e.Grid, e.Finder);
+            }
+        }
+
+        public static void Keep(float[] key, NavGrid grid, PathFinder? finder)
+        {
+            lock (Entries)
+            {
+                Entries.Insert(0, (key, grid, finder));
+                if (Entries.Count > Capacity) Entries.RemoveAt(Entries.Count - 1);
+            }
+        }
+    }
+
+    private static float[] BakeKey(List<NavShape> shapes, NavBakeSettings settings)
+    {
+        var key = new List<float>(shapes.Count * 28 + 8)
+        {
+            settings.CellSize, settings.AgentRadius, settings.AgentHeight, settings.StepHeight, settings.MinRegionArea, settings.MaxCells, shapes.Count,
+        };
+        foreach (var shape in shapes) shape.AppendKey(key);
+        return key.ToArray();
+    }
+
     /// <summary>Bakes the grid from the static solid colliders of every live object now.</summary>
     public void Bake()
     {
-        _grid = NavGridBaker.Bake(_world, Settings);
-        _finder = _grid.CellCount > 0 ? new PathFinder(_grid) : null;
+        var shapes = NavGridBaker.CollectShapes(_world);
+        var key = BakeKey(shapes, Settings);
+        if (KeptBakes.Take(key) is { } kept)
+        {
+            // The same static geometry as a bake kept from an earlier load: its grid as it was baked, its landmarks.
+            _grid = kept.Grid;
+            _grid.RestoreBaked();
+            _finder = kept.Finder;
+            _finder?.RefreshMoves(0, 0, _grid.Width - 1, _grid.Depth - 1);
+            ReusedBakes++;
+        }
+        else
+        {
+            _grid = NavGridBaker.Bake(shapes, Settings);
+            _finder = _grid.CellCount > 0 ? new PathFinder(_grid) : null;
+        }
+        KeptBakes.Keep(key, _grid, _finder);
         _baked = true;
         _carveAll = true;
         _carvedX1 = _carvedZ1 = -1;
