@@ -1,4 +1,5 @@
-// The yardstick: a plain raylib loop drawing the same merged meshes and moving meshes with the same shader and scale, no runtime.
+// The yardstick: a plain raylib loop drawing the same merged meshes and moving meshes with the same shader work (the depth
+// pre-pass of the static meshes, the torch and the lamps) at the same scale, with no runtime, no culling and no light lists.
 using System.Numerics;
 using Nighthouse.Desktop.Rendering;
 using Nighthouse.Platform.Scenes;
@@ -14,6 +15,7 @@ internal sealed class RenderBareLoop : IDisposable
     private readonly List<(Mesh Mesh, GpuMaterial Material, Vector3 Position)> _moving = new();
     private readonly RenderSettings _settings;
     private readonly List<ShaderLight> _lights = new();
+    private readonly DepthPass _depth = new();
     private RenderTexture2D _target;
     private float _time;
 
@@ -40,6 +42,9 @@ internal sealed class RenderBareLoop : IDisposable
             cpu.Append(r.ShapeAt(r.Transform.LossyScale), Matrix4x4.Identity, DrawColours.Of(r));
             _moving.Add((cpu.Upload(), _materials.Get(r.Material), CpuMesh.Mirror(r.Transform.Position)));
         }
+        // The torch first, as the game holds it: at the view, along it.
+        _lights.Add(new ShaderLight(new Vector3(0, 1.7f, 3), settings.TorchColour * settings.TorchIntensity, Vector3.Normalize(new Vector3(0, -0.2f, -10)),
+            settings.TorchRange, settings.TorchAngle, true));
         foreach (var l in world.FindComponents<Light>())
             _lights.Add(new ShaderLight(CpuMesh.Mirror(l.Transform.Position), l.Color * l.Intensity, -Vector3.UnitY, l.Range, l.SpotAngle, false));
         int w = (int)(Raylib.GetScreenWidth() * settings.RenderScale), h = (int)(Raylib.GetScreenHeight() * settings.RenderScale);
@@ -53,7 +58,13 @@ internal sealed class RenderBareLoop : IDisposable
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Color.Black);
         Raylib.BeginMode3D(camera);
-        _shader.SetFrame(camera.Position, _lights, _settings);
+        _shader.SetFrame(camera.Position, _lights, _settings, _time);
+        if (_settings.DepthPrepass)
+        {
+            DepthPass.Begin();
+            foreach (var (mesh, _) in _static) Raylib.DrawMesh(mesh, _depth.Material, Matrix4x4.Identity);
+            DepthPass.End();
+        }
         foreach (var (mesh, material) in _static)
         {
             _shader.SetSurface(material.Def);
@@ -71,7 +82,11 @@ internal sealed class RenderBareLoop : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 
@@ -80,6 +95,7 @@ internal sealed class RenderBareLoop : IDisposable
         foreach (var (mesh, _) in _static) Raylib.UnloadMesh(mesh);
         foreach (var (mesh, _, _) in _moving) Raylib.UnloadMesh(mesh);
         Raylib.UnloadRenderTexture(_target);
+        _depth.Dispose();
         _materials.Dispose();
         _shader.Dispose();
     }

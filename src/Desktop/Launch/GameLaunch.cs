@@ -50,6 +50,16 @@ public static class GameLaunch
             Log.Error("the scene list is empty");
             return ScriptDriver.ExitScriptError;
         }
+        // The start-up benchmark may time the way to another scene's first frame (the house's, for one).
+        if (options.BenchStartup && options.Scene != null)
+        {
+            if (scenes.Scenes.IndexOf(options.Scene) < 0)
+            {
+                Log.Error($"scene \"{options.Scene}\" is not in the scene list");
+                return ScriptDriver.ExitScriptError;
+            }
+            first = options.Scene;
+        }
         StartupClock.Mark("content read");
         IFrameHost host;
         try { host = front.Open(scenes, root, options); }
