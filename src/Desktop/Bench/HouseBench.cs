@@ -103,7 +103,10 @@ public static class HouseBench
                          $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(default)"}, {Environment.ProcessorCount} processors");
         var results = new List<PhaseResult>();
         int code = 0;
-        foreach (var phase in Phases(frames))
+        var phases = Phases(frames);
+        // Once through the first phase unmeasured: the code's first run and what the first frames grow once are not a frame's cost.
+        driver.Run([.. phases[0].SetUp, .. phases[0].Measured]);
+        foreach (var phase in phases)
         {
             if (driver.Run(phase.SetUp) != 0)
             {
@@ -125,6 +128,7 @@ public static class HouseBench
             }
             results.Add(result);
             output.WriteLine(result.Line());
+            output.WriteLine($"{"",-10} {host.Renderer.LastFrame()}");
         }
         var starts = results.Where(r => r.Name.StartsWith("chapter", StringComparison.Ordinal)).ToList();
         var inv = CultureInfo.InvariantCulture;

@@ -60,9 +60,28 @@ internal sealed class LightGatherer(RenderSettings settings)
         for (int i = 0; i < _lights.Count && n < picked.Length; i++)
         {
             var l = _lights[i];
-            if (box.Touches(l.Position, l.Range)) picked[n++] = i;
+            if (box.Touches(l.Position, l.Range) && (!l.IsSpot || InCone(box, l))) picked[n++] = i;
         }
         return n;
+    }
+
+    /// <summary>
+    /// Whether a spot's cone (the torch's beam) reaches the box: the box's bounding sphere seen from the apex spans
+    /// an angle round its centre, and the shader's spot fades to nothing at the cone's half angle.
+    /// </summary>
+    internal static bool InCone(in Aabb box, in ShaderLight spot)
+    {
+        var toCentre = box.Centre - spot.Position;
+        float radius = (box.Max - box.Min).Length() * 0.5f;
+        float distance = toCentre.Length();
+        if (distance <= radius + 1e-3f) return true;
+        float axis = spot.Direction.Length();
+        if (axis < 1e-6f) return true;
+        float cosToCentre = Math.Clamp(Vector3.Dot(toCentre, spot.Direction) / (distance * axis), -1f, 1f);
+        float away = MathF.Acos(cosToCentre) - MathF.Asin(Math.Clamp(radius / distance, 0f, 1f));
+        float half = Math.Clamp(spot.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+        // A hair of margin: the test must never drop a light that reaches a pixel.
+        return away <= half + 1e-3f;
     }
 
     /// <summary>The first lights of the last gather, as many as the shader takes: everything lit by the lamps nearest the view.</summary>

@@ -21,11 +21,32 @@ internal sealed class MaterialCache : IDisposable
     private readonly Dictionary<string, Texture2D?> _textures = new();
     private readonly HashSet<string> _reported = new();
 
+    // Texture pixels painted on other cores from the moment the window opens, so the first frame of a scene only uploads them.
+    private readonly Dictionary<string, Task<byte[]>> _painting = new();
+
     /// <summary>A scene's materials were checked when it loaded, through the same library; a null library draws everything plain.</summary>
     public MaterialCache(ContentLibrary? library, LitShader shader)
     {
         _library = library;
         _shader = shader;
+    }
+
+    /// <summary>
+    /// Starts painting every texture recipe of the library on the thread pool (the recipes are read here, on the
+    /// calling thread: the library is not shared between threads). A recipe that does not read is left for its
+    /// first use to report.
+    /// </summary>
+    public void StartPainting()
+    {
+        if (_library == null || !_library.IsAssetType(typeof(TextureRecipe))) return;
+        foreach (var name in _library.Names(typeof(TextureRecipe)))
+        {
+            if (_painting.ContainsKey(name)) continue;
+            TextureRecipe? recipe;
+            try { recipe = _library.Get<TextureRecipe>(name); }
+            catch (ContentException) { continue; }
+            if (recipe != null) _painting[name] = Task.Run(() => TextureGenerator.Generate(recipe));
+        }
     }
 
     public MaterialCache(string? contentRoot, LitShader shader)
@@ -75,7 +96,8 @@ internal sealed class MaterialCache : IDisposable
         Texture2D? result = null;
         try
         {
-            if (_library?.Get<TextureRecipe>(name) is { } recipe) result = Upload(recipe);
+            if (_library?.Get<TextureRecipe>(name) is { } recipe)
+                result = Upload(recipe, _painting.Remove(name, out var painting) ? painting.GetAwaiter().GetResult() : null);
             else Report("texture:" + name, $"texture recipe \"{name}\" not found in content/textures");
         }
         catch (ContentException ex)
@@ -116,9 +138,9 @@ internal sealed class MaterialCache : IDisposable
     }
 
     /// <summary>Makes a texture from a recipe: repeating, mipmapped, filtered.</summary>
-    public static unsafe Texture2D Upload(TextureRecipe recipe)
+    public static unsafe Texture2D Upload(TextureRecipe recipe, byte[]? painted = null)
     {
-        var pixels = TextureGenerator.Generate(recipe);
+        var pixels = painted ?? TextureGenerator.Generate(recipe);
         var image = Raylib.GenImageColor(recipe.Size, recipe.Size, Color.Black);
         new ReadOnlySpan<byte>(pixels).CopyTo(new Span<byte>(image.Data, pixels.Length));
         var texture = Raylib.LoadTextureFromImage(image);

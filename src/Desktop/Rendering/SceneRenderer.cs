@@ -57,6 +57,7 @@ public sealed class SceneRenderer : IDisposable
         _settings = settings;
         _shader = new LitShader();
         _materials = new MaterialCache(LibraryFor(world, contentRoot), _shader);
+        _materials.StartPainting();
         _lights = new LightGatherer(settings);
         world.SceneLoaded += OnSceneLoaded;
     }
@@ -93,8 +94,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Merged objects built again after their load, when a neighbour in their batch moved or went away.</summary>
     public int RebuiltStaticMembers => _static.RebuiltMembers;
 
+    /// <summary>What the last frame drew, for the benchmarks' reports.</summary>
+    public string LastFrame() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"drew {DrawnBatches} of {StaticBatchCount} static batches and {DrawnModels} of {DynamicModelCount} moving models, each lit by {LightsPerDraw:0.0} of the frame's {FrameLights} lights");
+
     /// <summary>What the renderer holds, for the benchmarks' reports.</summary>
-    public string Describe() => $"{StaticBatchCount} static batches ({StaticMeshCount} meshes), {DynamicModelCount} moving models, {StaticRebuilds} merges ({RebuiltStaticMembers} objects merged again); {ShapeCount} moving shapes uploaded; last frame drew {DrawnBatches} batches and {DrawnModels} models";
+    public string Describe() => $"{StaticBatchCount} static batches ({StaticMeshCount} meshes), {DynamicModelCount} moving models, {StaticRebuilds} merges ({RebuiltStaticMembers} objects merged again); {ShapeCount} moving shapes uploaded";
 
     private void OnSceneLoaded(Scene scene) => _staticDirty = true;
 
@@ -148,6 +153,7 @@ public sealed class SceneRenderer : IDisposable
             DepthPass.End();
         }
         Span<int> picked = stackalloc int[ShaderSources.MaxLights];
+        _lightsDrawn = 0;
         DrawLit(lights, view, picked, blended: false);
         // Pictures (posters, blood, numerals) go over the finished surfaces behind them; the frame's alpha stays whole.
         Rlgl.DrawRenderBatchActive();
@@ -199,8 +205,19 @@ public sealed class SceneRenderer : IDisposable
     internal static float FogReach(RenderSettings settings) =>
         settings.FogDensity > 1e-4f ? MathF.Sqrt(MathF.Log(1024f)) / settings.FogDensity : float.MaxValue;
 
-    private int PickLights(in View view, in Aabb bounds, Span<int> picked) =>
-        view.Culling ? _lights.Select(bounds, picked) : _lights.SelectNearest(picked);
+    private int PickLights(in View view, in Aabb bounds, Span<int> picked)
+    {
+        int n = view.Culling ? _lights.Select(bounds, picked) : _lights.SelectNearest(picked);
+        _lightsDrawn += n;
+        return n;
+    }
+
+    private int _lightsDrawn;
+
+    /// <summary>Lights the frame had (the torch and every lit lamp), and the mean a batch or model drawn was shaded with.</summary>
+    public int FrameLights => _lights.Lights.Count;
+
+    public float LightsPerDraw => DrawnBatches + DrawnModels == 0 ? 0 : (float)_lightsDrawn / (DrawnBatches + DrawnModels);
 
     /// <summary>The static batches in view, nearest first (the lit pass then rejects what lies behind by depth).</summary>
     private void CollectStatic(in View view)

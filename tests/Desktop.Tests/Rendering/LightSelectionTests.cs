@@ -53,7 +53,8 @@ public sealed class LightSelectionTests
         using var host = new HeadlessHost();
         var world = host.World;
         var view = View(world);
-        // Lamps of 1 m range at z = 3, 5, 7, ... (Raylib's z is mirrored).
+        // Looking down the row of lamps, of 1 m range at z = 3, 5, 7, ... (Raylib's z is mirrored).
+        view.EulerAngles = Vector3.Zero;
         for (int i = 0; i < 20; i++)
         {
             var lamp = world.CreateObject($"Lamp{i}");
@@ -74,6 +75,10 @@ public sealed class LightSelectionTests
         // Beyond the torch's reach and 3 m above the lamps: nothing reaches it.
         var dark = new Aabb(new Vector3(-0.2f, 4.8f, -30.2f), new Vector3(0.2f, 5.2f, -29.8f));
         Assert.Equal(0, gatherer.Select(dark, picked));
+
+        // Behind the view, within the torch's reach: its beam does not reach it.
+        var behind = new Aabb(new Vector3(-0.5f, 1.5f, 2.5f), new Vector3(0.5f, 2.5f, 3.5f));
+        Assert.Equal(0, gatherer.Select(behind, picked));
 
         // A box that every lamp reaches still takes no more than the shader holds.
         var all = new Aabb(new Vector3(-1, 0, -45), new Vector3(1, 3, 0));
