@@ -30,6 +30,12 @@ public sealed class DesktopInput : IDesktopInput, IDisposable
     private Vector2 _heldMove;
     private bool _dropDelta;
 
+    // The player's choice to look with the mouse; the capture follows it while no panel needs the cursor.
+    private bool _lookWanted;
+    // An Escape pressed while looking frees the cursor for good unless what it pressed opened a panel (the pause).
+    private bool _escapePending;
+    private Scene? _scene;
+
     /// <summary>Look sensitivity and invert-look: the player's settings unless set here, read every frame so the options apply at once.</summary>
     public float Sensitivity
     {
@@ -50,6 +56,7 @@ public sealed class DesktopInput : IDesktopInput, IDisposable
     /// <summary>What the devices did between frames; the frame pacer samples it after each poll of events.</summary>
     public InputLatch Latch => _latch ??= new InputLatch();
 
+    /// <summary>Whether the mouse is captured for looking now (the player asked for it and no panel needs the cursor).</summary>
     public bool MouseCaptured { get; private set; }
 
     /// <summary>
@@ -81,14 +88,7 @@ public sealed class DesktopInput : IDesktopInput, IDisposable
         input.LookSensitivity = Sensitivity;
         input.InvertLook = InvertLook;
 
-        // Escape also frees the cursor, so the pause menu it opens can be clicked; so does an ad overlay.
-        bool release = MouseCaptured && (f.Keys.Contains("Escape") || input.Blocked);
-        if ((f.ToggleCapture && !input.Blocked) || release)
-        {
-            MouseCaptured = !MouseCaptured;
-            // The first delta after capturing is the whole jump of the cursor to the window's centre.
-            _dropDelta = MouseCaptured;
-        }
+        UpdateCapture(world, f);
 
         bool leftDown = f.LeftDown && !MouseCaptured;
         var at = world.Ui.ScreenToCanvas(f.Mouse);
@@ -135,11 +135,36 @@ public sealed class DesktopInput : IDesktopInput, IDisposable
         foreach (var key in f.Keys) input.QueueKey(key);
     }
 
+    /// <summary>
+    /// A panel worked with the pointer (the bag, the keypad, the pause, a menu, the options, the controls card, the
+    /// curtain) or an ad frees the cursor while it shows, and the capture comes back when it closes if the player
+    /// had it. Panels are read as the last frame left them, so the cursor is free from the frame after one opens.
+    /// The toggle is not heard while the cursor is needed; a new scene starts with the cursor free.
+    /// </summary>
+    private void UpdateCapture(World world, DeviceFrame f)
+    {
+        if (!ReferenceEquals(world.ActiveScene, _scene))
+        {
+            _scene = world.ActiveScene;
+            _lookWanted = _escapePending = false;
+        }
+        bool needed = world.Input.Blocked || world.Ui.CursorPanelShown;
+        // Escape is the desktop's way out of the captured mouse: where it opened nothing, it frees the cursor.
+        if (_escapePending && !needed) _lookWanted = false;
+        _escapePending = MouseCaptured && f.Keys.Contains("Escape");
+        if (f.ToggleCapture && !needed) _lookWanted = !_lookWanted;
+        bool capture = _lookWanted && !needed;
+        if (capture == MouseCaptured) return;
+        MouseCaptured = capture;
+        // The first delta after capturing is the whole jump of the cursor to the window's centre.
+        _dropDelta = capture;
+    }
+
     /// <summary>Frees the cursor if this input captured it (the window outlives the host), and closes the latch's connection.</summary>
     public void Dispose()
     {
         if (MouseCaptured && Raylib.IsWindowReady()) Raylib.EnableCursor();
-        MouseCaptured = false;
+        MouseCaptured = _lookWanted = false;
         _latch?.Dispose();
     }
 }

@@ -7,12 +7,13 @@ public static class KeyNames
 {
     private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
-    /// <summary>A key that acts through the game's buttons: E, Tab, Escape and the keypad's digits, Backspace and Enter.</summary>
+    /// <summary>A key that acts through the game's buttons: E, Tab, Escape, H and the keypad's digits, Backspace and Enter.</summary>
     public static string? Game(KeyboardKey key) => key switch
     {
         KeyboardKey.E => "E",
         KeyboardKey.Tab => "Tab",
         KeyboardKey.Escape => "Escape",
+        KeyboardKey.H => "H",
         KeyboardKey.Backspace => "Backspace",
         KeyboardKey.Enter or KeyboardKey.KpEnter => "Enter",
         >= KeyboardKey.Zero and <= KeyboardKey.Nine => Digits[key - KeyboardKey.Zero],

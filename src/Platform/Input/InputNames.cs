@@ -12,7 +12,7 @@ public static class InputNames
     public static readonly IReadOnlyList<string> Axes = [Joystick, Touchpad];
 
     /// <summary>The keys the desktop reports (a gamepad's buttons report E, Tab and Escape too).</summary>
-    public static readonly IReadOnlyList<string> Keys = ["E", "Tab", "Escape", "Enter", "Backspace", "0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+    public static readonly IReadOnlyList<string> Keys = ["E", "Tab", "Escape", "H", "Enter", "Backspace", "0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
     /// <summary>The key's own spelling for a name given in any case; null for a key no front end reports.</summary>
     public static string? Key(string name) => Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));

@@ -44,7 +44,14 @@ public sealed partial class UiSystem
         set => _world.Input.Blocked = value;
     }
 
+    private int _cursorPanelsShown;
+
+    /// <summary>Whether a panel worked with the pointer shows (a live <see cref="CursorPanel"/>).</summary>
+    public bool CursorPanelShown => _cursorPanelsShown > 0;
+
     // ---- registration (widgets call these as they join and leave the world) ---------------
+
+    internal void CountCursorPanel(int change) => _cursorPanelsShown = Math.Max(0, _cursorPanelsShown + change);
 
     internal void Register(Canvas c) => _canvases.Add(c);
     internal void Unregister(Canvas c) => _canvases.Remove(c);

@@ -147,17 +147,129 @@ public class DesktopInputTests
         device.MouseDelta = Vector2.Zero;
         Step(host, input, device);
         Assert.Equal(Vector2.Zero, reader.Touchpad[^1]);
+        // Escape that opens no panel frees the cursor (a frame later: it may yet open one).
         device.Keys.Add("Escape");
         Step(host, input, device);
-        Assert.False(input.MouseCaptured);
         device.Keys.Clear();
+        Step(host, input, device);
+        Assert.False(input.MouseCaptured);
+        Step(host, input, device);
+        Assert.False(input.MouseCaptured);
+    }
+
+    [Fact]
+    public void A_panel_that_needs_the_cursor_frees_it_while_it_shows_and_looking_resumes_when_it_closes()
+    {
+        var (host, input, device, reader) = Make();
+        using var _h = host;
+        var rec = host.World.CreateObject("rec").AddComponent<ClickRecorder>();
+        var canvas = UiFixture.Canvas(host.World);
+        var panel = UiFixture.Widget(canvas, "bag", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(400, 300), Vector2.Zero);
+        panel.AddComponent<CursorPanel>();
+        // The panel's top-left corner is at (440, 210): the button covers (540, 310) to (740, 410).
+        UiFixture.Button(panel, "close", 100, 100, 200, 100, rec);
+        panel.SetActive(false);
+        device.Mouse = new Vector2(600, 350);
         device.ToggleCapture = true;
         Step(host, input, device);
+        device.ToggleCapture = false;
         Assert.True(input.MouseCaptured);
+
+        panel.SetActive(true);
+        Step(host, input, device);
+        Assert.False(input.MouseCaptured);
+        // The cursor is free: a click reaches the panel's button, and movement is no look.
+        device.LeftDown = true;
+        device.MouseDelta = new Vector2(30, 0);
+        Step(host, input, device);
+        device.LeftDown = false;
+        Step(host, input, device);
+        Assert.Equal(new[] { "hit" }, rec.Calls);
+        Assert.All(reader.Touchpad, v => Assert.Equal(Vector2.Zero, v));
+        // The capture toggle is not heard while the panel needs the cursor.
+        device.ToggleCapture = true;
+        Step(host, input, device);
+        device.ToggleCapture = false;
+        Assert.False(input.MouseCaptured);
+
+        panel.SetActive(false);
+        Step(host, input, device);
+        Assert.True(input.MouseCaptured);
+        // The jump of the cursor back to the centre is no look; the next movement is.
+        Assert.Equal(Vector2.Zero, reader.Touchpad[^1]);
+        device.MouseDelta = new Vector2(10, 0);
+        Step(host, input, device);
+        Assert.Equal(new Vector2(10, 0) * DesktopInput.MouseLookPerPixel, reader.Touchpad[^1]);
+    }
+
+    [Fact]
+    public void A_panel_or_an_ad_that_shows_while_the_cursor_is_free_leaves_it_free_when_it_closes()
+    {
+        var (host, input, device, _) = Make();
+        using var _h = host;
+        var panel = UiFixture.Widget(UiFixture.Canvas(host.World), "pause", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        panel.AddComponent<CursorPanel>();
+        Step(host, input, device);
+        panel.SetActive(false);
+        Step(host, input, device);
+        Step(host, input, device);
+        Assert.False(input.MouseCaptured);
+        host.World.Input.Blocked = true;
+        Step(host, input, device);
+        host.World.Input.Blocked = false;
+        Step(host, input, device);
+        Step(host, input, device);
+        Assert.False(input.MouseCaptured);
+    }
+
+    [Fact]
+    public void Escape_that_opens_the_pause_frees_the_cursor_and_escape_that_closes_it_gives_the_look_back()
+    {
+        var (host, input, device, _) = Make();
+        using var _h = host;
+        var canvas = UiFixture.Canvas(host.World);
+        var shade = UiFixture.Widget(canvas, "shade", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        shade.AddComponent<CursorPanel>();
+        shade.SetActive(false);
+        var button = UiFixture.Button(canvas, "pause", 1180, 20, 80, 80);
+        button.Clicked += () => shade.SetActive(!shade.ActiveSelf);
+        button.GameObject.AddComponent<KeyBinding>().Key = "Escape";
+        device.ToggleCapture = true;
+        Step(host, input, device);
+        device.ToggleCapture = false;
+        Assert.True(input.MouseCaptured);
+
+        device.Keys.Add("Escape");
+        Step(host, input, device);
+        device.Keys.Clear();
+        Assert.True(shade.ActiveSelf);
+        Step(host, input, device);
+        Assert.False(input.MouseCaptured);
+        Step(host, input, device);
+        Assert.False(input.MouseCaptured);
+
+        device.Keys.Add("Escape");
+        Step(host, input, device);
+        device.Keys.Clear();
+        Assert.False(shade.ActiveSelf);
+        Step(host, input, device);
+        Assert.True(input.MouseCaptured);
+    }
+
+    [Fact]
+    public void An_ad_frees_the_cursor_while_it_shows_and_the_look_comes_back_after_it()
+    {
+        var (host, input, device, _) = Make();
+        using var _h = host;
+        device.ToggleCapture = true;
+        Step(host, input, device);
         device.ToggleCapture = false;
         host.World.Input.Blocked = true;
         Step(host, input, device);
         Assert.False(input.MouseCaptured);
+        host.World.Input.Blocked = false;
+        Step(host, input, device);
+        Assert.True(input.MouseCaptured);
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 // The player's options and quick input in a real window: brightness in the picture, look sensitivity in the turn,
 // and a click that goes down and up between two frames reaching its button through the X server.
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Nighthouse.Desktop.Input;
 using Nighthouse.Desktop.Tests.Rendering;
 using Nighthouse.Desktop.Window;
@@ -123,7 +122,7 @@ public sealed class ComfortWindowTests
         var rec = world.CreateObject("rec").AddComponent<ClickRecorder>();
         var canvas = UiFixture.Canvas(world);
         var button = UiFixture.Button(canvas, "start", 640, 360, 300, 80, rec);
-        using var x = FakeInput.Open();
+        using var x = XTestInput.Open();
         for (int i = 0; i < 3; i++) host.RunFrame();
         x.MoveTo(host, 640, 360);
         // Press and release sent together: both reach the window before its next poll of events.
@@ -137,55 +136,5 @@ public sealed class ComfortWindowTests
         for (int i = 0; i < 3; i++) host.RunFrame();
         Assert.Single(rec.Calls);
         Assert.False(button.IsPressed);
-    }
-
-    /// <summary>The X server's test extension: the pointer moves and buttons press as a device would press them.</summary>
-    private sealed class FakeInput : IDisposable
-    {
-        private nint _display;
-
-        private FakeInput(nint display) => _display = display;
-
-        public static FakeInput Open()
-        {
-            var display = XOpenDisplay(null);
-            if (display == 0) throw new InvalidOperationException("cannot connect to the X server");
-            return new FakeInput(display);
-        }
-
-        /// <summary>Moves the pointer over a point of the window (the window sits where the X server put it).</summary>
-        public void MoveTo(DesktopHost host, int x, int y)
-        {
-            var at = Raylib.GetWindowPosition();
-            XTestFakeMotionEvent(_display, -1, (int)at.X + x, (int)at.Y + y, 0);
-            XFlush(_display);
-            for (int i = 0; i < 10; i++)
-            {
-                Thread.Sleep(20);
-                host.RunFrame();
-                if (Raylib.GetMousePosition() == new Vector2(x, y) && Raylib.IsCursorOnScreen()) return;
-            }
-            throw new InvalidOperationException($"the pointer did not reach ({x}, {y}) of the window: raylib sees {Raylib.GetMousePosition()}");
-        }
-
-        public void Click(uint button)
-        {
-            XTestFakeButtonEvent(_display, button, 1, 0);
-            XTestFakeButtonEvent(_display, button, 0, 0);
-            XFlush(_display);
-        }
-
-        public void Dispose()
-        {
-            if (_display == 0) return;
-            XCloseDisplay(_display);
-            _display = 0;
-        }
-
-        [DllImport("libX11.so.6")] private static extern nint XOpenDisplay(string? name);
-        [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
-        [DllImport("libX11.so.6")] private static extern int XFlush(nint display);
-        [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
-        [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
     }
 }
