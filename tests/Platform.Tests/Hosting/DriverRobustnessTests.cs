@@ -23,7 +23,7 @@ public class DriverRobustnessTests
     [InlineData("axis Joystick 0.8 0.8", "axis: (0.8, 0.8) is outside the unit circle a stick or pad reaches")]
     [InlineData("axis Joystick NaN 0", "axis: \"NaN\" is not a number")]
     [InlineData("axis Mouse 0 0", "axis: there is no axis \"Mouse\" (Joystick, Touchpad)")]
-    [InlineData("key F13", "key: there is no key \"F13\" (E, Tab, Escape, Enter, Backspace, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9)")]
+    [InlineData("key F13", "key: there is no key \"F13\" (E, Tab, Escape, H, Enter, Backspace, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9)")]
     [InlineData("wait 1e30", "wait: 1e30 is outside the range a script may give (±1000000)")]
     [InlineData("wait-until /Room/Lamp position (1, 2, 3", "wait-until: the value (1, 2, 3 has no closing parenthesis")]
     public void Input_no_hand_could_give_and_unknown_names_run_nothing(string line, string message)
