@@ -51,6 +51,7 @@ public class BaseJiguan : Behaviour
         if (bagkey.keyData.KeyType != happendKey)
         {
             Log.Write("Key 不对");
+            ItemRefusal.Signal(World);
             return;
         }
         bagkey.cellImage?.GameObject.SetActive(false);

@@ -101,6 +101,7 @@ public class PickupRay : Behaviour
                 break;
             default:
                 ShowTip("YOU NEED A KEY！");
+                NeedNoteLine.Refused(World, jiguan.happendKey);
                 break;
         }
     }

@@ -189,12 +189,14 @@ public class RecipeSpectrumTests
     }
 
     [Theory]
-    // Cloth rustles high and soft, a ceramic scrape rings in the glaze's bands, a mattress tears through the mids, a socket clunks low.
+    // Cloth rustles high and soft, a ceramic scrape rings in the glaze's bands, a mattress tears through the mids, a socket clunks low;
+    // a refused item knocks dully, with nothing of an interface tap's brightness.
     [InlineData("cloth_slide", 1500f, 6000f, 0.5)]
     [InlineData("ceramic_scrape", 1500f, 6000f, 0.5)]
     [InlineData("mattress_cut", 700f, 6000f, 0.5)]
     [InlineData("socket_clunk", 0f, 1200f, 0.6)]
     [InlineData("car_engine", 0f, 500f, 0.6)]
+    [InlineData("item_refused", 0f, 800f, 0.9)]
     public void A_prop_sound_keeps_most_of_its_energy_in_its_band(string name, float lowHz, float highHz, double share)
     {
         var s = new Spectrogram(name);

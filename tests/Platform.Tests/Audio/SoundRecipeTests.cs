@@ -25,7 +25,7 @@ public class SoundRecipeTests
         "monster_sting", "growl", "strike", "scream", "chest_open", "jokebox_tune", "switch_click", "fan_hum", "water_drain",
         "cloth_slide", "ceramic_scrape", "mattress_cut", "socket_clunk", "car_engine", "brake", "curtain_drop",
         "ambient_drone", "gameover_tone", "house_tone", "tone_room", "tone_hall", "tone_tiles", "tone_concrete",
-        "tone_church", "clock_tick", "drip", "wind_boards", "ui_tap",
+        "tone_church", "clock_tick", "drip", "wind_boards", "ui_tap", "item_refused",
     };
 
     [Fact]
