@@ -21,14 +21,18 @@ public class NextStepHint : Behaviour
 
     protected override void OnFrame() => Show();
 
+    /// <summary>The step whose mark shows now, or null (all done, or the hint not yet revealed).</summary>
+    public HintStep? Current { get; private set; }
+
     private void Show()
     {
-        bool shown = false;
+        HintStep? current = null;
         foreach (var step in _steps)
         {
-            bool here = !shown && !step.IsDone;
+            bool here = current == null && !step.IsDone;
             if (step.GameObject.ActiveSelf != here) step.GameObject.SetActive(here);
-            shown |= here;
+            if (here) current = step;
         }
+        Current = current;
     }
 }
