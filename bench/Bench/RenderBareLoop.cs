@@ -1,5 +1,6 @@
 // The yardstick: a plain raylib loop drawing the same merged meshes and moving meshes with the same shader work (the depth
-// pre-pass of the static meshes, the torch and the lamps) at the same scale, with no runtime, no culling and no light lists.
+// pre-pass of the static meshes, the torch and the lamps, the finishing pass) at the same scale, with no runtime, no culling
+// and no light lists.
 using System.Numerics;
 using Nighthouse.Desktop.Rendering;
 using Nighthouse.Platform.Scenes;
@@ -16,7 +17,8 @@ internal sealed class RenderBareLoop : IDisposable
     private readonly RenderSettings _settings;
     private readonly List<ShaderLight> _lights = new();
     private readonly DepthPass _depth = new();
-    private RenderTexture2D _target;
+    private readonly FinishPass _finish = new();
+    private RenderTexture2D _target, _finished;
     private float _time;
 
     /// <summary>Takes the meshes from a world built by <see cref="RenderBenchScene"/>, merged the same way the renderer merges them.</summary>
@@ -49,6 +51,7 @@ internal sealed class RenderBareLoop : IDisposable
             _lights.Add(new ShaderLight(CpuMesh.Mirror(l.Transform.Position), l.Color * l.Intensity, -Vector3.UnitY, l.Range, l.SpotAngle, false));
         int w = (int)(Raylib.GetScreenWidth() * settings.RenderScale), h = (int)(Raylib.GetScreenHeight() * settings.RenderScale);
         _target = Raylib.LoadRenderTexture(w, h);
+        _finished = Raylib.LoadRenderTexture(w, h);
     }
 
     public void Frame()
@@ -58,7 +61,7 @@ internal sealed class RenderBareLoop : IDisposable
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Color.Black);
         Raylib.BeginMode3D(camera);
-        _shader.SetFrame(camera.Position, _lights, _settings, _time);
+        _shader.SetFrame(camera.Position, _lights, _settings);
         if (_settings.DepthPrepass)
         {
             DepthPass.Begin();
@@ -79,12 +82,15 @@ internal sealed class RenderBareLoop : IDisposable
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(_finished);
+        _finish.Draw(_target.Texture, _settings, _time);
+        Raylib.EndTextureMode();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var source = new Rectangle(0, 0, _finished.Texture.Width, -_finished.Texture.Height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(_finished.Texture, source, new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
@@ -96,6 +102,8 @@ internal sealed class RenderBareLoop : IDisposable
         foreach (var (mesh, _, _) in _moving) Raylib.UnloadMesh(mesh);
         Raylib.UnloadRenderTexture(_target);
         _depth.Dispose();
+        Raylib.UnloadRenderTexture(_finished);
+        _finish.Dispose();
         _materials.Dispose();
         _shader.Dispose();
     }

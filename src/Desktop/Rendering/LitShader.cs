@@ -12,7 +12,6 @@ internal sealed class LitShader : IDisposable
 {
     private readonly int _viewPos, _lightCount, _lightPos, _lightColour, _lightDir, _lightParams;
     private readonly int _ambient, _fogColour, _fogDensity, _brightness, _uvScale, _specular, _shininess, _metallic, _sheen;
-    private readonly int _vignette, _grain, _time, _resolution;
     private readonly Vector3[] _pos = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _col = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _dir = new Vector3[ShaderSources.MaxLights];
@@ -39,10 +38,6 @@ internal sealed class LitShader : IDisposable
         _shininess = Loc("shininess");
         _metallic = Loc("metallic");
         _sheen = Loc("sheen");
-        _vignette = Loc("vignette");
-        _grain = Loc("grain");
-        _time = Loc("time");
-        _resolution = Loc("resolution");
     }
 
     public Shader Shader { get; }
@@ -53,9 +48,9 @@ internal sealed class LitShader : IDisposable
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
     /// <summary>The frame's values and its first lights (as many as the shader takes).</summary>
-    public void SetFrame(Vector3 eye, IReadOnlyList<ShaderLight> lights, RenderSettings settings, float time = 0f)
+    public void SetFrame(Vector3 eye, IReadOnlyList<ShaderLight> lights, RenderSettings settings)
     {
-        SetFrame(eye, settings, time);
+        SetFrame(eye, settings);
         Span<int> all = stackalloc int[ShaderSources.MaxLights];
         int n = Math.Min(lights.Count, all.Length);
         for (int i = 0; i < n; i++) all[i] = i;
@@ -91,8 +86,8 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    /// <summary>The frame's view, fog, brightness and finishing values; the lights follow with <see cref="SetLights"/>.</summary>
-    public void SetFrame(Vector3 eye, RenderSettings settings, float time = 0f)
+    /// <summary>The frame's view, fog and brightness; the lights follow with <see cref="SetLights"/>.</summary>
+    public void SetFrame(Vector3 eye, RenderSettings settings)
     {
         // A new frame's lights are new values even where the pick repeats the last frame's.
         _lastCount = -1;
@@ -101,12 +96,6 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogColour, settings.FogColour, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, settings.FogDensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _brightness, Math.Clamp(settings.Brightness, 0.1f, 4f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _vignette, settings.Vignette, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _grain, settings.Grain, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _time, time, ShaderUniformDataType.Float);
-        // The current target's size: the scaled render texture while the 3D view is drawn.
-        var size = new Vector2(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
-        Raylib.SetShaderValue(Shader, _resolution, size, ShaderUniformDataType.Vec2);
     }
 
     public void SetSurface(MaterialDef def)

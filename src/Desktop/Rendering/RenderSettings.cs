@@ -19,6 +19,9 @@ public sealed class RenderSettings
 
     public Vector3 FogColour { get; set; } = new(0.005f, 0.005f, 0.008f);
 
+    /// <summary>Smooth the stair-steps along edges of the scaled view before it is scaled up (a pass over its pixels).</summary>
+    public bool SmoothEdges { get; set; } = true;
+
     public float Vignette { get; set; } = 0.9f;
 
     public float Grain { get; set; } = 0.035f;

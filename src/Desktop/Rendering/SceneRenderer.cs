@@ -134,7 +134,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(rl);
         var lights = _lights.Gather(_world, t);
-        _shader.SetFrame(rl.Position, _settings, _world.Time.UnscaledTime);
+        _shader.SetFrame(rl.Position, _settings);
         float aspect = (float)Rlgl.GetFramebufferWidth() / Math.Max(1, Rlgl.GetFramebufferHeight());
         var view = new View(Frustum.FromCamera(rl.Position, rl.Target, rl.Up, rl.FovY, aspect, near, far), rl.Position, FogReach(_settings), _settings.Culling);
         CollectStatic(view);

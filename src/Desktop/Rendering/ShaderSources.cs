@@ -1,4 +1,4 @@
-// GLSL 330 for the lit scene pass (with fog, vignette and grain) and its depth pre-pass.
+// GLSL 330 for the lit scene pass (with fog), its depth pre-pass, and the finishing pass (edge smoothing, vignette, grain).
 namespace Nighthouse.Desktop.Rendering;
 
 internal static class ShaderSources
@@ -56,10 +56,6 @@ internal static class ShaderSources
         uniform float shininess;
         uniform float metallic;
         uniform float sheen;
-        uniform float vignette;
-        uniform float grain;
-        uniform float time;
-        uniform vec2 resolution;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord * uvScale);
@@ -113,13 +109,8 @@ internal static class ShaderSources
             float peak = max(colour.r, max(colour.g, colour.b));
             colour *= (1.0 - exp(-peak * 1.1)) / max(peak, 1e-4);
             float fog = exp(-pow(dist * fogDensity, 2.0));
-            colour = mix(fogColor, colour, fog);
-            // Vignette and grain here, at the scaled resolution, rather than in a full-window pass.
-            vec2 q = gl_FragCoord.xy / resolution - 0.5;
-            colour *= clamp(1.0 - vignette * dot(q, q) * 2.6, 0.0, 1.0);
-            float g = fract(sin(dot(gl_FragCoord.xy + vec2(time * 61.0, time * 17.0), vec2(12.9898, 78.233))) * 43758.5453);
             // A picture's alpha lays it over what is behind; every other texture is opaque.
-            finalColor = vec4(colour + (g - 0.5) * grain, texel.a);
+            finalColor = vec4(mix(fogColor, colour, fog), texel.a);
         }
         """;
 
@@ -141,6 +132,111 @@ internal static class ShaderSources
         void main()
         {
             finalColor = vec4(0.0);
+        }
+        """;
+
+    public const string FinishVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Runs once a pixel of the scaled view, reading whole pixels (the software rasteriser filters every texture
+    // read otherwise). Edge smoothing: where the local contrast says a pixel lies on an edge, walk along the edge to
+    // both of its ends and blend across it by how far the pixel is from the nearer end, so a long shallow stair (a
+    // window board, a fan blade) becomes a ramp; a lone bright or dark pixel is blended with its neighbours. Luma is
+    // taken in a square-root space so edges in the dark read as strongly as lit ones. Vignette and grain come after
+    // it, so the grain stays crisp and is never mistaken for an edge.
+    public const string FinishFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform float smoothing;
+        uniform float vignette;
+        uniform float grain;
+        uniform float time;
+        uniform vec2 resolution;
+        ivec2 size;
+
+        vec3 at(ivec2 p) { return texelFetch(texture0, clamp(p, ivec2(0), size - 1), 0).rgb; }
+        float lumaOf(vec3 c) { return sqrt(dot(c, vec3(0.299, 0.587, 0.114))); }
+        float lumaAt(ivec2 p) { return lumaOf(at(p)); }
+
+        vec3 smoothed(ivec2 c, vec3 centre)
+        {
+            vec3 north = at(c + ivec2(0, 1)), south = at(c + ivec2(0, -1)), east = at(c + ivec2(1, 0)), west = at(c + ivec2(-1, 0));
+            float m = lumaOf(centre), n = lumaOf(north), s = lumaOf(south), e = lumaOf(east), w = lumaOf(west);
+            float hi = max(m, max(max(n, s), max(e, w)));
+            float lo = min(m, min(min(n, s), min(e, w)));
+            float range = hi - lo;
+            if (range < max(0.045, hi * 0.15)) return centre;
+
+            float ne = lumaAt(c + ivec2(1, 1)), nw = lumaAt(c + ivec2(-1, 1)), se = lumaAt(c + ivec2(1, -1)), sw = lumaAt(c + ivec2(-1, -1));
+            // How much the pixel stands out from its 3x3 neighbourhood: a lone pixel is blended away.
+            float average = (2.0 * (n + s + e + w) + ne + nw + se + sw) / 12.0;
+            float lone = smoothstep(0.0, 1.0, clamp(abs(average - m) / range, 0.0, 1.0));
+            float subpixel = lone * lone * 0.75;
+
+            // Is the edge horizontal (brightness changes up and down) or vertical? Then which side is across it.
+            float across = abs(nw + sw - 2.0 * w) + 2.0 * abs(n + s - 2.0 * m) + abs(ne + se - 2.0 * e);
+            float along = abs(nw + ne - 2.0 * n) + 2.0 * abs(w + e - 2.0 * m) + abs(sw + se - 2.0 * s);
+            bool horizontal = across >= along;
+            float side1 = horizontal ? s : w, side2 = horizontal ? n : e;
+            bool first = abs(side1 - m) >= abs(side2 - m);
+            float gradient = 0.25 * max(abs(side1 - m), abs(side2 - m));
+            float edgeLuma = 0.5 * (m + (first ? side1 : side2));
+            ivec2 over = horizontal ? ivec2(0, first ? -1 : 1) : ivec2(first ? -1 : 1, 0);
+            vec3 beyond = horizontal ? (first ? south : north) : (first ? west : east);
+            ivec2 dir = horizontal ? ivec2(1, 0) : ivec2(0, 1);
+
+            // Walk both ways along the edge (the mean of this pixel's row and the one across) until its luma changes.
+            const int reach[6] = int[6](1, 2, 3, 5, 8, 12);
+            int k1 = 12, k2 = 12;
+            float end1 = 0.0, end2 = 0.0;
+            bool done1 = false, done2 = false;
+            for (int i = 0; i < 6; i++)
+            {
+                int k = reach[i];
+                if (!done1)
+                {
+                    ivec2 p = c - dir * k;
+                    end1 = 0.5 * (lumaAt(p) + lumaAt(p + over)) - edgeLuma;
+                    if (abs(end1) >= gradient) { done1 = true; k1 = k; }
+                }
+                if (!done2)
+                {
+                    ivec2 p = c + dir * k;
+                    end2 = 0.5 * (lumaAt(p) + lumaAt(p + over)) - edgeLuma;
+                    if (abs(end2) >= gradient) { done2 = true; k2 = k; }
+                }
+                if (done1 && done2) break;
+            }
+            float d1 = float(k1), d2 = float(k2);
+            bool nearer1 = d1 < d2;
+            // Blend only when the nearer end turns the way the pixel does (else this is the edge's far side).
+            bool fits = ((nearer1 ? end1 : end2) < 0.0) != (m - edgeLuma < 0.0);
+            float offset = fits ? 0.5 - min(d1, d2) / (d1 + d2) : 0.0;
+            return mix(centre, beyond, max(offset, subpixel));
+        }
+
+        void main()
+        {
+            size = textureSize(texture0, 0);
+            ivec2 c = ivec2(fragTexCoord * vec2(size));
+            vec3 colour = at(c);
+            if (smoothing > 0.5) colour = smoothed(c, colour);
+            vec2 q = gl_FragCoord.xy / resolution - 0.5;
+            colour *= clamp(1.0 - vignette * dot(q, q) * 2.6, 0.0, 1.0);
+            float g = fract(sin(dot(gl_FragCoord.xy + vec2(time * 61.0, time * 17.0), vec2(12.9898, 78.233))) * 43758.5453);
+            finalColor = vec4(colour + (g - 0.5) * grain, 1.0);
         }
         """;
 }

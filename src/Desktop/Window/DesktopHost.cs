@@ -106,7 +106,7 @@ public sealed class DesktopHost : IFrameHost, IDisposable
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         _presenter.BeginScene(width, height);
         Renderer.Draw();
-        _presenter.EndScene();
+        _presenter.EndScene(World.Time.UnscaledTime);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         _presenter.Present(width, height);
