@@ -113,7 +113,8 @@ public sealed class StaticMergeTests
         panel.Transform.EulerAngles = new Vector3(0, cameraYaw, 0);
         panel.IsStatic = false;
         host.RunFrame();
-        Assert.True(CentreBrightnessAt(host, x, y) > 80, $"the panel is not at ({x}, {y}) of the picture");
+        // The glowing panel reads about 80 there under the vignette, the dark around it under 10.
+        Assert.True(CentreBrightnessAt(host, x, y) > 50, $"the panel is not at ({x}, {y}) of the picture");
     }
 
     private static int CentreBrightnessAt(DesktopHost host, int x, int y)
