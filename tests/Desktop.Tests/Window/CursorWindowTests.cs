@@ -142,6 +142,31 @@ public sealed class CursorWindowTests
     }
 
     [WindowFact]
+    public void A_video_offered_unasked_after_a_solve_frees_the_cursor_takes_no_key_and_leaves_the_next_ones_to_the_game()
+    {
+        InGameScene((play, x) =>
+        {
+            var ads = play.World.Ads;
+            var bag = play.World.Objects.First(o => o.Path == "/UI/Bag");
+            // The socket's action, as the wedge's use runs it: it asks for a video without waiting for it.
+            play.World.FindComponent<woshi_fengshankaiguan>()!.EventAniHappend();
+            play.Until(() => ads.Showing != null, "the socket's action showing a video");
+            play.Until(() => !play.Input.MouseCaptured, "the video freeing the cursor", frames: 3);
+            x.Key(XTestInput.Tab);
+            play.Frames(5);
+            Assert.False(bag.ActiveSelf);
+            play.ClickAt(ads.ButtonRect(ads.Showing!)!.Value);
+            play.Until(() => ads.Showing == null, "a click on Skip ending the video");
+            play.Until(() => play.Input.MouseCaptured, "the look coming back", frames: 3);
+            // The Tab pressed during the video did nothing then and does nothing after; the next one is the game's at once.
+            play.Frames(3);
+            Assert.False(bag.ActiveSelf);
+            x.Key(XTestInput.Tab);
+            play.Until(() => bag.ActiveSelf, "Tab after the video opening the bag", frames: 5);
+        });
+    }
+
+    [WindowFact]
     public void Another_scene_starts_with_the_cursor_free()
     {
         InGameScene((play, _) =>
