@@ -1,23 +1,12 @@
 // The bag's item names in every interface language: one ItemName per item kind, all on one holder object.
 using Nighthouse.Platform.Application;
 using Nighthouse.Platform.Scenes;
-using static Nighthouse.Game.JiguanManager;
 
 namespace Nighthouse.Game;
 
 /// <summary>One item kind's name in the six languages (scene data, chosen as a localised label chooses its text).</summary>
-public class ItemName : Behaviour
+public class ItemName : KindText
 {
-    public JiguanKeyType kind;
-    public string strEn = "";
-    public string strJp = "";
-    public string strZh = "";
-    public string strZhCn = "";
-    public string strZhTw = "";
-    public string strKo = "";
-
-    public string For(SystemLanguage language) => LocalizeUITextArea.TextFor(language, strEn, strJp, strZh, strZhCn, strZhTw, strKo);
-
     /// <summary>The item's name in the interface language from the names on a holder; the object's own name when its kind has none.</summary>
     public static string Of(KeyObject item, GameObject? holder)
     {

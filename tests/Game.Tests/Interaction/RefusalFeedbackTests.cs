@@ -30,6 +30,20 @@ public class RefusalFeedbackTests
         return new Feedback(refusal, source, refusal.clip, bar);
     }
 
+    /// <summary>The nose in the bag, used once on the socket, which takes the wedge.</summary>
+    private static (HeadlessHost, SpineRig, Feedback, TestJiguan) RefusedOnce()
+    {
+        var host = new HeadlessHost(game: NighthouseGame.Module);
+        var rig = new SpineRig(host.World);
+        var feedback = AddRefusal(rig);
+        var nose = rig.AddItem("Nose", JiguanKeyType.Woshi_JokerBizi);
+        var socket = rig.AddMechanism("Socket", JiguanKeyType.Woshi_Piza);
+        host.Frames(1);
+        rig.PickUp(nose);
+        rig.Use(0, socket);
+        return (host, rig, feedback, socket);
+    }
+
     private static bool Sounds(AudioSource source, AudioClip clip)
     {
         var playing = new List<AudioClip>();
@@ -70,14 +84,8 @@ public class RefusalFeedbackTests
     [Fact]
     public void A_refusal_while_one_still_flashes_starts_the_flash_again()
     {
-        using var host = new HeadlessHost(game: NighthouseGame.Module);
-        var rig = new SpineRig(host.World);
-        var feedback = AddRefusal(rig);
-        var nose = rig.AddItem("Nose", JiguanKeyType.Woshi_JokerBizi);
-        var socket = rig.AddMechanism("Socket", JiguanKeyType.Woshi_Piza);
-        host.Frames(1);
-        rig.PickUp(nose);
-        rig.Use(0, socket);
+        var (host, rig, feedback, socket) = RefusedOnce();
+        using var owned = host;
         host.Frames(20);
 
         rig.Use(0, socket);
@@ -92,14 +100,8 @@ public class RefusalFeedbackTests
     [Fact]
     public void A_bag_closed_while_its_frame_flashes_opens_again_in_the_frame_s_own_colour()
     {
-        using var host = new HeadlessHost(game: NighthouseGame.Module);
-        var rig = new SpineRig(host.World);
-        var feedback = AddRefusal(rig);
-        var nose = rig.AddItem("Nose", JiguanKeyType.Woshi_JokerBizi);
-        var socket = rig.AddMechanism("Socket", JiguanKeyType.Woshi_Piza);
-        host.Frames(1);
-        rig.PickUp(nose);
-        rig.Use(0, socket);
+        var (host, rig, feedback, _) = RefusedOnce();
+        using var owned = host;
 
         rig.Hub.SwitchBagUIShow();
         host.Frames(60);
