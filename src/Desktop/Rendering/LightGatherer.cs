@@ -14,11 +14,12 @@ internal sealed class LightGatherer(RenderSettings settings)
     private float _torchTime;
     private float _aimDistance = 1f;
 
-    public IReadOnlyList<ShaderLight> Gather(World world, Transform view)
+    /// <summary>The frame's lights seen from the view; <paramref name="torch"/> false leaves the torch out (the view's own choice).</summary>
+    public IReadOnlyList<ShaderLight> Gather(World world, Transform view, bool torch = true)
     {
         _lights.Clear();
         _candidates.Clear();
-        if (settings.Torch)
+        if (settings.Torch && torch)
         {
             var o = settings.TorchOffset;
             var pos = view.Position + view.Right * o.X + view.Up * o.Y + view.Forward * o.Z;

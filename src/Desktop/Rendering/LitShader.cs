@@ -86,15 +86,15 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    /// <summary>The frame's view, fog and brightness; the lights follow with <see cref="SetLights"/>.</summary>
-    public void SetFrame(Vector3 eye, RenderSettings settings)
+    /// <summary>The frame's view, fog and brightness (the view's own fog when it has one); the lights follow with <see cref="SetLights"/>.</summary>
+    public void SetFrame(Vector3 eye, RenderSettings settings, float? fogDensity = null)
     {
         // A new frame's lights are new values even where the pick repeats the last frame's.
         _lastCount = -1;
         Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, settings.Ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColour, settings.FogColour, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogDensity, settings.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _fogDensity, fogDensity ?? settings.FogDensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _brightness, Math.Clamp(settings.Brightness, 0.1f, 4f), ShaderUniformDataType.Float);
     }
 

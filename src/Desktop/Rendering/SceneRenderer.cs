@@ -133,10 +133,12 @@ public sealed class SceneRenderer : IDisposable
         };
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(rl);
-        var lights = _lights.Gather(_world, t);
-        _shader.SetFrame(rl.Position, _settings);
+        // The view may bring its own fog and go without the torch (a cut scene out of doors).
+        float fog = camera.FogDensity >= 0f ? camera.FogDensity : _settings.FogDensity;
+        var lights = _lights.Gather(_world, t, camera.Torch);
+        _shader.SetFrame(rl.Position, _settings, fog);
         float aspect = (float)Rlgl.GetFramebufferWidth() / Math.Max(1, Rlgl.GetFramebufferHeight());
-        var view = new View(Frustum.FromCamera(rl.Position, rl.Target, rl.Up, rl.FovY, aspect, near, far), rl.Position, FogReach(_settings), _settings.Culling);
+        var view = new View(Frustum.FromCamera(rl.Position, rl.Target, rl.Up, rl.FovY, aspect, near, far), rl.Position, FogReach(fog), _settings.Culling);
         CollectStatic(view);
         CollectDynamic(view);
         var all = _static.All;
@@ -202,8 +204,10 @@ public sealed class SceneRenderer : IDisposable
     /// Beyond this distance the fog leaves less than a thousandth of a surface's colour, under one step of an 8-bit
     /// channel: such surfaces are not drawn at all.
     /// </summary>
-    internal static float FogReach(RenderSettings settings) =>
-        settings.FogDensity > 1e-4f ? MathF.Sqrt(MathF.Log(1024f)) / settings.FogDensity : float.MaxValue;
+    internal static float FogReach(RenderSettings settings) => FogReach(settings.FogDensity);
+
+    internal static float FogReach(float density) =>
+        density > 1e-4f ? MathF.Sqrt(MathF.Log(1024f)) / density : float.MaxValue;
 
     private int PickLights(in View view, in Aabb bounds, Span<int> picked)
     {

@@ -15,6 +15,15 @@ public sealed class Camera : Component
     [SceneData] public float Near { get; set; } = 0.05f;
     [SceneData] public float Far { get; set; } = 60f;
 
+    /// <summary>Whether the player's torch shines from this view; a view that is nobody's eyes (a cut scene) has none.</summary>
+    [SceneData] public bool Torch { get; set; } = true;
+
+    /// <summary>
+    /// The fog's density seen from this view (about 1/density metres is where things fade out), for a view that looks
+    /// further than a room (out of doors); below 0, the renderer's own.
+    /// </summary>
+    [SceneData] public float FogDensity { get; set; } = -1f;
+
     /// <summary>The live camera on the object tagged "MainCamera", else the first live camera.</summary>
     public static Camera? Main(World world)
     {
