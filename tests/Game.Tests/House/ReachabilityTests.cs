@@ -66,7 +66,8 @@ public class ReachabilityTests
     }
 
     // The bedroom's chain in the order a player meets it: the thing to reach, and how the step is done to it.
-    private enum Act { Operate, Take, Use }
+    // Release: what the church's key release does to the girl (her collider on); Last: reached, not done (it leaves).
+    private enum Act { Operate, Take, Use, Release, Last }
 
     private static readonly (string Path, Act Act)[] BedroomChain =
     {
@@ -169,6 +170,70 @@ public class ReachabilityTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    // The church and the garage from the church door on, as chapter 6 starts them: the thing reached (the act done to
+    // it) and the step from which it may first be reached, so nothing is worked before the chain shows it.
+    private static readonly (string Path, Act Act, int ShownAt)[] ChurchAndGarageChain =
+    {
+        ("/Church/jiaotang_Door/Hinge/jiaotang_door", Act.Use, 0),
+        ("/Church/GunSocket", Act.Use, 0),
+        ("/Church/GunSocket/Switch", Act.Operate, 2),
+        // The ram carries the monster into the key release: what it does to the girl, she is held out of reach till then.
+        ("/Church/Chancel/Figure", Act.Release, 3),
+        ("/Church/Clock/HourHand", Act.Operate, 0),
+        ("/Church/Clock/HourHand", Act.Operate, 0),
+        ("/Church/Clock/MinuteHand", Act.Operate, 0),
+        ("/Church/Chancel/GarageKey", Act.Take, 7),
+        ("/Church/Chancel/Figure", Act.Operate, 7),
+        ("/Church/Chancel/CarKey", Act.Take, 9),
+        ("/Garage/GarageInnerDoor/Hinge/cheku_mendoor", Act.Use, 0),
+        ("/Garage/Story", Act.Operate, 11),
+        ("/Garage/cheku_zawudoor", Act.Operate, 11),
+        ("/Garage/JunkRoom/GarageSwitch", Act.Operate, 13),
+        ("/Garage/Car/cheku_chedoor", Act.Use, 11),
+        ("/Garage/Car/LastStage", Act.Last, 15),
+    };
+
+    /// <summary>
+    /// Step by step from the church door to the car's last stage, from chapter 6's start: each thing is reached from
+    /// the area walked so far (doors from their front), and nothing is reached before its step: not the chancel's key
+    /// and girl through the curtain, not the garage through its door, not the junk room's switch through its door.
+    /// </summary>
+    [Fact]
+    public void Each_step_of_the_church_and_the_garage_is_reached_from_the_house_and_nothing_before_the_chain_shows_it()
+    {
+        using var host = new HeadlessHost(GameContent.Provider(), game: NighthouseGame.Module);
+        Data.Index = 6;
+        Data.IsCorridorOpen = true;
+        Assert.True(host.World.LoadNow("StartVorn1022"), string.Join("\n", host.World.LastLoadErrors));
+        host.Frames(1);
+        // Where the monster is has no part in what can be reached.
+        Object(host, "/Monsters/jiaotangjuese").SetActive(false);
+        var reach = new Reach(host);
+        var doors = reach.Doors();
+        var faults = new List<string>();
+        for (int step = 0; step < ChurchAndGarageChain.Length; step++)
+        {
+            var area = reach.Area(reach.PlayerPosition);
+            var (path, act, _) = ChurchAndGarageChain[step];
+            var target = Object(host, path);
+            if (act != Act.Release)
+            {
+                var door = doors.FirstOrDefault(d => d.Leaf.GameObject == target);
+                if (Unreached(reach, target, area, door?.Front) is { } why)
+                    faults.Add($"step {step + 1} ({path}): {why}");
+            }
+            foreach (var (later, _, shownAt) in ChurchAndGarageChain.Skip(step + 1))
+            {
+                var hidden = Object(host, later);
+                if (shownAt > step && hidden.ActiveInHierarchy && hidden.GetComponentInChildren<Collider>() is { Enabled: true }
+                    && reach.Spot(hidden, area) is { } spot)
+                    faults.Add($"before step {shownAt + 1}: {later} is already reached from {Where(spot)} at step {step + 1}");
+            }
+            if (act != Act.Last) Do(host, target, act);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     /// <summary>
     /// Why the player cannot work the target from the area, or null when they can: a door from the approach straight
     /// at it from its front, anything else from some spot of the area.
@@ -196,10 +261,14 @@ public class ReachabilityTests
             case Act.Take:
                 target.SetActive(false);
                 break;
+            case Act.Release:
+                target.GetComponent<Collider>()!.Enabled = true;
+                break;
             default:
                 target.GetComponent<BaseJiguan>()!.EventAniHappend();
                 break;
         }
-        host.Seconds(3f);
+        // Long enough for what follows an act: glides and swings, a collider a second later, a key shown 3 s later.
+        host.Seconds(3.5f);
     }
 }
