@@ -96,7 +96,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>What the last frame drew, for the benchmarks' reports.</summary>
     public string LastFrame() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"drew {DrawnBatches} of {StaticBatchCount} static batches and {DrawnModels} of {DynamicModelCount} moving models, each lit by {LightsPerDraw:0.0} of the frame's {FrameLights} lights");
+        $"drew {DrawnBatches} of {StaticBatchCount} static batches and {DrawnModels} of {DynamicModelCount} moving models, each lit by {LightsPerDraw:0.0} of the frame's {FrameLights} lights; {ShapeCount} moving shapes held");
 
     /// <summary>What the renderer holds, for the benchmarks' reports.</summary>
     public string Describe() => $"{StaticBatchCount} static batches ({StaticMeshCount} meshes), {DynamicModelCount} moving models, {StaticRebuilds} merges ({RebuiltStaticMembers} objects merged again); {ShapeCount} moving shapes uploaded";
@@ -112,6 +112,10 @@ public sealed class SceneRenderer : IDisposable
         if (_staticDirty)
         {
             _static.RebuildAll(_world);
+            // Every material a batch names is made now, with its textures: culling must not leave the first sight
+            // of a room to build them in the middle of play.
+            var batches = _static.All;
+            for (int i = 0; i < batches.Count; i++) batches[i].Gpu ??= _materials.Get(batches[i].Material);
             UploadWaitingShapes();
             _staticDirty = false;
         }
@@ -317,16 +321,33 @@ public sealed class SceneRenderer : IDisposable
         var cpu = new CpuMesh();
         cpu.Append(ShapeMeshes.Build(key.Mesh, key.Size, key.Offset, key.Scale, key.Kit), Matrix4x4.Identity, key.Unpacked);
         shape = new Shape(cpu.Upload(), Aabb.Of(cpu.Positions, mirror: true));
+        if (_shapes.Count >= MaxKeptShapes) DropUnusedShapes();
         _shapes[key] = shape;
         return shape;
     }
 
+    /// <summary>Shapes kept uploaded at most: an object that changes its size every frame makes a new shape each time.</summary>
+    private const int MaxKeptShapes = 2048;
+
+    private void DropUnusedShapes()
+    {
+        var used = new HashSet<Shape>();
+        foreach (var entry in _dynamic.Values) used.Add(entry.Shape);
+        foreach (var (key, shape) in _shapes.ToList())
+        {
+            if (used.Contains(shape)) continue;
+            Raylib.UnloadMesh(shape.Mesh);
+            _shapes.Remove(key);
+        }
+    }
+
     /// <summary>
-    /// Uploads the shapes of every moving renderer a load brought, shown or not yet (a monster waiting to be placed),
-    /// so the first frame they show builds nothing.
+    /// Uploads the shapes and makes the materials of every moving renderer a load brought, shown or not yet (a
+    /// monster waiting to be placed), so the first frame they show builds nothing.
     /// </summary>
     private void UploadWaitingShapes()
     {
+        int moving = 0;
         var objects = _world.Objects;
         for (int o = 0; o < objects.Count; o++)
         {
@@ -334,7 +355,19 @@ public sealed class SceneRenderer : IDisposable
             if (go.IsStatic) continue;
             var components = go.Components;
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is MeshRenderer r) Uploaded(KeyOf(r));
+                if (components[i] is MeshRenderer r)
+                {
+                    moving++;
+                    Uploaded(KeyOf(r));
+                    _materials.Get(r.Material);
+                }
+        }
+        // The frame's lists hold every moving model at once without growing in play (their entries are large).
+        if (_drawList.Capacity < moving) _drawList.Capacity = moving;
+        if (_drawOrder.Length < moving)
+        {
+            _drawOrder = new int[moving];
+            _drawKeys = new float[moving];
         }
     }
 
