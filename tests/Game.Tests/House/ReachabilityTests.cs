@@ -235,6 +235,24 @@ public class ReachabilityTests
     }
 
     /// <summary>
+    /// Nobody shuts themselves in the garage's junk room: with its door shut behind them, the door is worked from
+    /// inside, as from the garage.
+    /// </summary>
+    [Fact]
+    public void The_junk_room_door_shut_from_inside_is_worked_from_inside()
+    {
+        using var host = House();
+        var reach = new Reach(host);
+        var door = Object(host, "/Garage/cheku_zawudoor");
+        var inside = reach.Area(new Vector3(3.2f, 0.58f, 3.3f));
+        var outside = reach.Area(new Vector3(3.3f, 0.58f, 1.6f));
+
+        Assert.False(reach.Holds(inside, new Vector3(3.3f, 0.58f, 1.6f)), "the shut door does not close the junk room off");
+        Assert.NotNull(reach.Spot(door, inside));
+        Assert.NotNull(reach.Spot(door, outside));
+    }
+
+    /// <summary>
     /// Why the player cannot work the target from the area, or null when they can: a door from the approach straight
     /// at it from its front, anything else from some spot of the area.
     /// </summary>

@@ -75,6 +75,23 @@ public class DriverWalkTests
         Assert.InRange(host.World.Time.Time, 3f, 5.5f);
     }
 
+    /// <summary>
+    /// A thing worked from either side, with the far side shut off (a hatch in a pen's wall): the walk heads for the
+    /// side the player can walk to, never for a spot it has no path to.
+    /// </summary>
+    [Fact]
+    public void A_walk_heads_for_a_spot_on_the_players_side_of_a_thing_worked_from_both_sides()
+    {
+        using var host = new HeadlessHost(WalkFixture.Scenes());
+        host.World.LoadNow("Pen");
+        var output = new StringWriter();
+        int code;
+        using (var driver = new ScriptDriver(host, output)) code = driver.Run(["walk /Hatch"]);
+        Assert.True(code == 0, output.ToString());
+        // In front of the hatch's south face, short of its wall at z = 2.
+        Assert.InRange(host.World.FindComponent<AxisWalker>()!.Transform.Position.Z, 0.8f, 1.9f);
+    }
+
     [Fact]
     public void Place_puts_the_body_at_a_position_and_yaw()
     {

@@ -45,7 +45,25 @@ public sealed class AxisWalker : Behaviour, IPlayerRig
 
 public static class WalkFixture
 {
-    public static FixtureScenes Scenes() => new FixtureScenes().Add("Yard", Build).Add("Bare", (w, s) => Build(w, s, floor: false));
+    public static FixtureScenes Scenes() => new FixtureScenes().Add("Yard", Build).Add("Bare", (w, s) => Build(w, s, floor: false)).Add("Pen", BuildPen);
+
+    // A shut pen north of the player, a hatch in its south wall that the ray finds from inside as from outside.
+    private static void BuildPen(World world, Scene scene)
+    {
+        Layers.Define(9, "Jiguan");
+        Solid(world, scene, "Floor", new Vector3(0, -0.1f, 0), new Vector3(12, 0.2f, 12));
+        Solid(world, scene, "PenSouthW", new Vector3(-1.4f, 1, 2), new Vector3(2, 2, 0.1f));
+        Solid(world, scene, "PenSouthE", new Vector3(1.4f, 1, 2), new Vector3(2, 2, 0.1f));
+        Solid(world, scene, "PenNorth", new Vector3(0, 1, 5), new Vector3(4.8f, 2, 0.1f));
+        Solid(world, scene, "PenWest", new Vector3(-2.4f, 1, 3.5f), new Vector3(0.1f, 2, 3));
+        Solid(world, scene, "PenEast", new Vector3(2.4f, 1, 3.5f), new Vector3(0.1f, 2, 3));
+        Solid(world, scene, "Hatch", new Vector3(0, 1, 2), new Vector3(0.8f, 2, 0.1f)).Layer = 9;
+        var player = world.CreateObject("Player", null, scene);
+        player.Transform.Position = new Vector3(0, 1, -2);
+        var eye = world.CreateObject("Eye", player.Transform);
+        eye.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        player.AddComponent<AxisWalker>().eye = eye.Transform;
+    }
 
     private static void Build(World world, Scene scene) => Build(world, scene, floor: true);
 

@@ -53,9 +53,11 @@ public sealed partial class ScriptDriver
     /// <summary>
     /// Tries spots on walkable floor around the target, aims from each, and returns the body position whose
     /// interaction ray rests on the target at the distance nearest to <paramref name="distance"/> (never beyond
-    /// the ray's length); null when no spot reaches it. The player's pose is left as it was.
+    /// the ray's length); null when no spot reaches it. With <paramref name="walkable"/> only spots the body can walk
+    /// to count (a door worked from both sides is headed for on the player's side of it). The player's pose is left
+    /// as it was.
     /// </summary>
-    private Vector3? FindSpot(IPlayerRig rig, GameObject go, Collider collider, float distance)
+    private Vector3? FindSpot(IPlayerRig rig, GameObject go, Collider collider, float distance, bool walkable = false)
     {
         var nav = World.Navigation;
         var body = rig.Body;
@@ -75,7 +77,7 @@ public sealed partial class ScriptDriver
                 {
                     float a = k * MathF.Tau / Directions;
                     var spot = new Vector3(centre.X + radius * MathF.Sin(a), centre.Y, centre.Z + radius * MathF.Cos(a));
-                    if (nav.NearestWalkable(spot) is not { } onFloor) continue;
+                    if ((walkable ? nav.NearestWalkable(spot, startPosition) : nav.NearestWalkable(spot)) is not { } onFloor) continue;
                     if (MathF.Abs(onFloor.X - spot.X) > 1e-3f || MathF.Abs(onFloor.Z - spot.Z) > 1e-3f) continue;
                     body.Position = onFloor + new Vector3(0, lift, 0);
                     if (AimAt(rig, centre) != null) continue;
@@ -114,7 +116,7 @@ public sealed partial class ScriptDriver
         int limit = HeadlessHost.FramesFor(WalkSeconds);
         bool arrived = false;
         // Head for a spot from which the ray can reach the object (round a glass case, not up against it).
-        var spot = FindSpot(rig, go, collider, WalkArrival * 0.75f);
+        var spot = FindSpot(rig, go, collider, WalkArrival * 0.75f, walkable: true);
         try
         {
             for (int frame = 0; frame < limit && !_quit; frame++)
