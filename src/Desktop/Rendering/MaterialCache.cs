@@ -21,8 +21,9 @@ internal sealed class MaterialCache : IDisposable
     private readonly Dictionary<string, Texture2D?> _textures = new();
     private readonly HashSet<string> _reported = new();
 
-    // Texture pixels painted on other cores from the moment the window opens, so the first frame of a scene only uploads them.
-    private readonly Dictionary<string, Task<byte[]>> _painting = new();
+    // Texture recipes read and painted on other cores from the moment the window opens, so the first frame of a
+    // scene only uploads them.
+    private readonly Dictionary<string, Task<(TextureRecipe Recipe, byte[] Pixels)>> _painting = new();
 
     /// <summary>A scene's materials were checked when it loaded, through the same library; a null library draws everything plain.</summary>
     public MaterialCache(ContentLibrary? library, LitShader shader)
@@ -31,27 +32,40 @@ internal sealed class MaterialCache : IDisposable
         _shader = shader;
     }
 
+    public MaterialCache(string? contentRoot, LitShader shader)
+        : this(contentRoot == null ? null : new ContentLibrary(contentRoot), shader)
+    {
+    }
+
+    // Two cores paint: the window opening and the scene's load go on beside them rather than waiting for a core.
+    private static readonly TaskScheduler Painters = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, 2).ConcurrentScheduler;
+
     /// <summary>
-    /// Starts painting every texture recipe of the library on the thread pool (the recipes are read here, on the
-    /// calling thread: the library is not shared between threads). A recipe that does not read is left for its
+    /// Starts reading and painting every texture recipe of the content folder on the thread pool, each through a
+    /// library of its own (a library is not shared between threads). A recipe that does not read is left for its
     /// first use to report.
     /// </summary>
     public void StartPainting()
     {
         if (_library == null || !_library.IsAssetType(typeof(TextureRecipe))) return;
+        string root = _library.Root;
         foreach (var name in _library.Names(typeof(TextureRecipe)))
         {
             if (_painting.ContainsKey(name)) continue;
-            TextureRecipe? recipe;
-            try { recipe = _library.Get<TextureRecipe>(name); }
-            catch (ContentException) { continue; }
-            if (recipe != null) _painting[name] = Task.Run(() => TextureGenerator.Generate(recipe));
+            _painting[name] = Task.Factory.StartNew(() =>
+            {
+                var recipe = new ContentLibrary(root).Get<TextureRecipe>(name) ?? throw new FileNotFoundException(name);
+                return (recipe, TextureGenerator.Generate(recipe));
+            }, CancellationToken.None, TaskCreationOptions.None, Painters);
         }
     }
 
-    public MaterialCache(string? contentRoot, LitShader shader)
-        : this(contentRoot == null ? null : new ContentLibrary(contentRoot), shader)
+    /// <summary>The pixels painted ahead for a recipe, or null (none started, or it failed: the recipe is then read here and reports).</summary>
+    private (TextureRecipe Recipe, byte[] Pixels)? Painted(string name)
     {
+        if (!_painting.Remove(name, out var painting)) return null;
+        try { return painting.GetAwaiter().GetResult(); }
+        catch (Exception ex) when (ex is ContentException or IOException or InvalidOperationException) { return null; }
     }
 
     /// <summary>The material of that name; a missing or bad file is reported once and drawn in the plain default.</summary>
@@ -96,8 +110,8 @@ internal sealed class MaterialCache : IDisposable
         Texture2D? result = null;
         try
         {
-            if (_library?.Get<TextureRecipe>(name) is { } recipe)
-                result = Upload(recipe, _painting.Remove(name, out var painting) ? painting.GetAwaiter().GetResult() : null);
+            if (Painted(name) is { } painted) result = Upload(painted.Recipe, painted.Pixels);
+            else if (_library?.Get<TextureRecipe>(name) is { } recipe) result = Upload(recipe);
             else Report("texture:" + name, $"texture recipe \"{name}\" not found in content/textures");
         }
         catch (ContentException ex)
