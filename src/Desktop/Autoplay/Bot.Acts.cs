@@ -15,10 +15,22 @@ internal sealed partial class Bot
     private void Perform(Choice c)
     {
         var path = _view.PathOf(c.Target);
+        // A door still swinging or a prop still sliding (worked a moment ago) is judged once it is at rest.
+        _lastPose = null;
+        Still(c.Target);
+        if (c.Act != Act.Read) _hands.Run(2);
+        if (c.Act != Act.Read && !Still(c.Target) && !_restless.Contains(path))
+        {
+            // Once: a thing that never comes to rest (a turning fan, a prop that glides for ever) is worked as it is.
+            _restless.Add(path);
+            Say($"wait for {path} to come to rest");
+            WaitUntilStill(c.Target);
+            return;
+        }
         if (c.Spot.PathLength > 0.3f) Say("walk " + path);
         var end = _legs.WalkTo(() => _view.Rig, c.Spot.Body, Interrupted);
         if (end == WalkEnd.Interrupted) return;
-        _lastAt = null;
+        _lastPose = null;
         Func<bool> done = () => c.Act == Act.Read ? _memory.HasRead(path) : RestsOn(c) & Still(c.Target);
         Func<Vector3> aim = () => c.Thing is { } t && !t.Collider.IsDestroyed ? Centre(t) : c.Aim;
         bool aimed = end == WalkEnd.Arrived && _legs.Aim(() => _view.Rig, aim, done);
@@ -60,14 +72,15 @@ internal sealed partial class Bot
         return ray.Dir_jiguanObj == c.Thing?.Mechanism && hub.HappendJiguanButton is { ActiveInHierarchy: true } a && _hands.CanTap(a.GetComponent<Button>());
     }
 
-    private Vector3? _lastAt;
+    private (Vector3 At, Quaternion Turn)? _lastPose;
+    private readonly HashSet<string> _restless = new();
 
     // A thing still sliding or swinging (worked a moment ago) may leave the ray during the tap: wait until it is still.
     private bool Still(GameObject target)
     {
-        var at = target.Transform.Position;
-        bool still = _lastAt is { } last && Vector3.Distance(last, at) < 0.001f;
-        _lastAt = at;
+        var pose = (target.Transform.Position, target.Transform.Rotation);
+        bool still = _lastPose is { } last && Vector3.Distance(last.At, pose.Position) < 0.001f && MathF.Abs(Quaternion.Dot(last.Turn, pose.Rotation)) > 0.99999f;
+        _lastPose = pose;
         return still;
     }
 
@@ -86,18 +99,45 @@ internal sealed partial class Bot
 
     private void Operate(Choice c, string path)
     {
+        var inReach = _seen.Where(s => s.Spot != null).Select(s => s.Thing.Path).ToHashSet();
         if (!_hands.Tap(ActionButton)) return;
         _actions++;
         Say("operate " + path);
+        _session.Done(path);
         _session.Operated(path);
         int epoch = _session.Epoch;
         var before = new HashSet<string>(_session.EverInReach);
-        _hands.Run(SettleFrames);
+        WaitUntilStill(c.Target);
         Observe(out var after);
-        _session.Inert(path, _session.Epoch == epoch);
+        bool nothingNew = _session.Epoch == epoch;
+        _session.Inert(path, nothingNew);
         var brought = after.Where(s => s.Spot != null && !before.Contains(s.Thing.Path)).Select(s => s.Thing.Path).ToHashSet();
         _session.Revealed(path, brought);
+        // A door shut on the way on: something that was in reach is not any more, and nothing came into reach in its
+        // place (a door that shuts one way and opens another is a change worth keeping). Undone next.
+        var now = after.Where(s => s.Spot != null).Select(s => s.Thing.Path).ToHashSet();
+        var lost = inReach.Except(now).Where(p => p != path && after.Any(s => s.Thing.Path == p)).ToList();
+        bool gained = now.Except(inReach).Any(p => p != path);
+        if (nothingNew && !gained && lost.Count > 0)
+        {
+            _session.Undo(path);
+            // Done again, it is done from somewhere else: standing here may be what went wrong (a door swung open
+            // over the spot and shut the player in behind its leaf).
+            _session.BadSpot(path, c.Spot.Body);
+            Say($"that put {lost[0]} out of reach: {path} goes back as it was");
+        }
     }
+
+    // A swinging door or a sliding prop is let come to rest before the next look, so what it opens or shuts shows.
+    private void WaitUntilStill(GameObject target)
+    {
+        _hands.Run(SettleFrames);
+        _lastPose = null;
+        for (int i = 0; i < 24 && !target.IsDestroyed && !Still(target); i++) _hands.Run(5);
+    }
+
+    /// <summary>The game's line when a mechanism refuses the item tried on it.</summary>
+    private const string Refusal = "Key 不对";
 
     private void Use(Choice c, string path)
     {
@@ -106,21 +146,34 @@ internal sealed partial class Bot
         var cell = _view.Held().FirstOrDefault(h => h.Item == item).Cell;
         if (cell == null) return;
         if (!OpenBag()) return;
-        if (!_hands.Tap(cell.cellImage) || _view.Bag?.ItemHappenButton?.GetComponent<Button>() is not { } use || !_hands.Tap(use))
+        // The use button works on the mechanism the ray rests on when it is pressed: the view must not have moved off.
+        bool ready = _hands.Tap(cell.cellImage) && _view.Ray?.Dir_jiguanObj == c.Thing?.Mechanism;
+        int refusals = _hands.LogCount(Refusal);
+        if (!ready || _view.Bag?.ItemHappenButton?.GetComponent<Button>() is not { } use || !_hands.Tap(use))
         {
             CloseBag();
+            _session.Failed(path);
             return;
         }
         _actions++;
-        if (cell.keyData == item)
+        if (cell.keyData != item)
         {
-            // "Key 不对": the mechanism wants another item, and the bag stays open.
-            _memory.Refused(itemPath, path);
-            Say($"use {item.GameObject.Name} on {path}: refused");
-            CloseBag();
+            Say($"use {item.GameObject.Name} on {path}");
+            Settled(c, path);
             return;
         }
-        Say($"use {item.GameObject.Name} on {path}");
+        // The item stayed: refused ("Key 不对"), or the use reached nothing (the view had moved off); the bag stays open.
+        if (_hands.LogCount(Refusal) > refusals)
+        {
+            _memory.Refused(itemPath, path);
+            Say($"use {item.GameObject.Name} on {path}: refused");
+        }
+        else
+        {
+            _session.Failed(path);
+            Say($"use {item.GameObject.Name} on {path}: it was out of the view's reach by then");
+        }
+        CloseBag();
     }
 
     private bool OpenBag()
@@ -151,6 +204,20 @@ internal sealed partial class Bot
             return;
         }
         Say($"code {code} on {path}");
+        Settled(c, path);
+    }
+
+    /// <summary>
+    /// After an item or a code worked: what it moves is let come to rest, and what it brought into reach is noted, so
+    /// the mechanism is not operated back (a door just opened with its key is not shut again while the way it opened
+    /// still has something to do).
+    /// </summary>
+    private void Settled(Choice c, string path)
+    {
+        var before = new HashSet<string>(_session.EverInReach);
+        WaitUntilStill(c.Target);
+        Observe(out var after);
+        _session.Revealed(path, after.Where(s => s.Spot != null && !before.Contains(s.Thing.Path)).Select(s => s.Thing.Path).ToHashSet());
     }
 
     /// <summary>The bot's eyes, after every line: a hint in view, in plain sight and near enough is read.</summary>

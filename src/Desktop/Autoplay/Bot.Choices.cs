@@ -18,6 +18,9 @@ internal sealed partial class Bot
         public Hint? Hint { get; init; }
     }
 
+    // What the last look saw: what an operation is compared with.
+    private List<Seen> _seen = new();
+
     /// <summary>A thing, and where to stand to work it when it is in reach.</summary>
     private readonly record struct Seen(Thing Thing, Spot? Spot);
 
@@ -31,10 +34,10 @@ internal sealed partial class Bot
     /// <summary>Looks at every thing in the house: which are in reach, and what is new since the last look.</summary>
     private void Observe(out List<Seen> things)
     {
-        things = new List<Seen>();
+        _seen = things = new List<Seen>();
         var rig = _view.Rig!;
         foreach (var thing in _view.Things())
-            things.Add(new Seen(thing, _reach.ToWork(rig, thing.Object, thing.Collider)));
+            things.Add(new Seen(thing, _reach.ToWork(rig, thing.Object, thing.Collider, _session.ToUndo(thing.Path) ? null : _session.BadSpots(thing.Path))));
         foreach (var s in things)
         {
             if (s.Spot != null) _session.Learn("reach:" + s.Thing.Path);
@@ -87,7 +90,9 @@ internal sealed partial class Bot
                         Consider(new Choice(Act.Code, thing.Object, aim, at, at.PathLength) { Thing = thing, Code = code });
                     break;
                 case Works.Keyless:
-                    if (!_session.OperatedThisEpoch(thing.Path) && !Guarded(thing.Path, things))
+                    if (_session.ToUndo(thing.Path))
+                        Consider(new Choice(Act.Operate, thing.Object, aim, at, 0f) { Thing = thing });
+                    else if (!_session.OperatedThisEpoch(thing.Path) && !Guarded(thing.Path, things))
                         Consider(new Choice(Act.Operate, thing.Object, aim, at, at.PathLength + (_session.IsInert(thing.Path) ? InertCost : OperateCost)) { Thing = thing });
                     break;
             }

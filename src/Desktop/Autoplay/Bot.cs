@@ -111,6 +111,9 @@ internal sealed partial class Bot
         if (choice == null)
         {
             if (WaitForChange()) return null;
+            // What could not be walked to or aimed at may be reachable now that other things moved, and what was
+            // operated to no effect may have been judged too soon: once more each, before giving up.
+            if (_session.ForgetFailures() || _session.ForgetOperations()) return null;
             return End(BotEnd.Stuck, StuckReport(things));
         }
         Perform(choice);

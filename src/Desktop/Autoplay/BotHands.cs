@@ -39,6 +39,9 @@ internal sealed class BotHands
     /// <summary>The game ended (the title's Quit); nothing more can be done.</summary>
     public bool Quit => App.QuitRequested;
 
+    /// <summary>How many of the game's log lines so far contain the text.</summary>
+    public int LogCount(string text) => _watch.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+
     /// <summary>The first error line the game wrote since the run began, or null.</summary>
     public string? Problem => _watch.Error ?? (_driver.ExitCode == ScriptDriver.ExitScriptError ? "a line of the bot's was refused as a script error (see above)" : null);
 
@@ -63,7 +66,11 @@ internal sealed class BotHands
     /// <summary>Called after every line (the bot's eyes: what came into view while it ran).</summary>
     public Action? AfterLine { get; set; }
 
-    public void Comment(string text) => _record.Add("# " + text);
+    /// <summary>A comment in the record; each line of a text of several (the stuck report) is a comment of its own.</summary>
+    public void Comment(string text)
+    {
+        foreach (var line in text.Split('\n')) _record.Add("# " + line.TrimEnd('\r'));
+    }
 
     /// <summary>Runs one driver line and records it.</summary>
     public void Line(string line)

@@ -1,4 +1,5 @@
 // What the bot knows: what it learned as a player (kept for the whole run) and what it has seen of the house since it was last loaded.
+using System.Numerics;
 using Nighthouse.Game;
 
 namespace Nighthouse.Desktop.Autoplay;
@@ -64,6 +65,31 @@ internal sealed class BotSession
 
     public bool OperatedThisEpoch(string mechanism) => _operatedAt.TryGetValue(mechanism, out int at) && at == Epoch;
 
+    /// <summary>Its operation only shut something off: it may be operated again at once, and comes first.</summary>
+    public void Undo(string mechanism)
+    {
+        _operatedAt.Remove(mechanism);
+        _undo.Add(mechanism);
+    }
+
+    public bool ToUndo(string mechanism) => _undo.Contains(mechanism);
+
+    public void Done(string mechanism) => _undo.Remove(mechanism);
+
+    private readonly HashSet<string> _undo = new();
+    private readonly Dictionary<string, List<Vector3>> _badSpots = new();
+
+    /// <summary>Working it from there went wrong (it shut the player in): it is worked from elsewhere from now on.</summary>
+    public void BadSpot(string thing, Vector3 spot)
+    {
+        if (!_badSpots.TryGetValue(thing, out var list)) _badSpots[thing] = list = new List<Vector3>();
+        list.Add(spot);
+        // Something learned: what was tried this round may be tried again, from elsewhere.
+        Learn($"bad:{thing}:{list.Count}");
+    }
+
+    public IReadOnlyList<Vector3>? BadSpots(string thing) => _badSpots.GetValueOrDefault(thing);
+
     private readonly HashSet<string> _inert = new();
 
     /// <summary>Its last operation brought nothing new: it is tried again only when nothing else is left.</summary>
@@ -84,6 +110,30 @@ internal sealed class BotSession
     public void Failed(string thing) => _failedAt[thing] = Epoch;
 
     public bool FailedThisEpoch(string thing) => _failedAt.TryGetValue(thing, out int at) && at == Epoch;
+
+    /// <summary>Clears this epoch's failures, once an epoch; false when there were none or they were cleared already.</summary>
+    public bool ForgetFailures()
+    {
+        if (_forgotAt == Epoch || !_failedAt.ContainsValue(Epoch)) return false;
+        _forgotAt = Epoch;
+        _failedAt.Clear();
+        return true;
+    }
+
+    private int _forgotAt = -1;
+
+    /// <summary>Lets this epoch's keyless mechanisms be operated again, once an epoch; false when done already or none were.</summary>
+    public bool ForgetOperations()
+    {
+        if (_retriedAt == Epoch || (!_operatedAt.ContainsValue(Epoch) && _revealedBy.Count == 0)) return false;
+        _retriedAt = Epoch;
+        foreach (var m in _operatedAt.Where(kv => kv.Value == Epoch).Select(kv => kv.Key).ToList()) _operatedAt.Remove(m);
+        // What a mechanism once brought into reach may be in reach another way now (the player went round): no guard.
+        _revealedBy.Clear();
+        return true;
+    }
+
+    private int _retriedAt = -1;
 
     public void Coded(string mechanism) => _codedAt[mechanism] = Epoch;
 

@@ -23,6 +23,8 @@ internal sealed class BotReach
     private const int Stride = 2;
     private const int PathsTried = 4;
     private const float BodyRadius = 0.25f;
+    // How far from a spot that went wrong another is tried: a step or two, not the whole side of the thing.
+    private const float AvoidRadius = 0.5f;
     // A ray that reaches the thing within this part of its length still reaches it from a step beside the spot.
     private const float CloseEnough = 0.75f;
 
@@ -34,12 +36,13 @@ internal sealed class BotReach
     public BotReach(World world) => _world = world;
 
     /// <summary>The nearest spot (by walking) from which the ray rests on the object's collider; null when there is none.</summary>
-    public Spot? ToWork(IPlayerRig rig, GameObject target, Collider collider)
+    /// <param name="avoid">Places not to stand near (where working the thing went wrong before).</param>
+    public Spot? ToWork(IPlayerRig rig, GameObject target, Collider collider, IReadOnlyList<Vector3>? avoid = null)
     {
         var centre = collider.Transform.TransformPoint(collider.Center);
         var extent = collider.WorldShape.BoundsMax - collider.WorldShape.BoundsMin;
         float radius = rig.RayLength + 0.5f * MathF.Max(extent.X, extent.Z) + 0.2f;
-        return Nearest(rig, centre, radius, eye => RestsOn(rig, eye, centre, target) is { } d ? d : null);
+        return Nearest(rig, centre, radius, eye => RestsOn(rig, eye, centre, target) is { } d ? d : null, avoid);
     }
 
     /// <summary>The nearest spot from which the point is in plain sight within <paramref name="distance"/> of the eye.</summary>
@@ -95,7 +98,7 @@ internal sealed class BotReach
         return hit.GameObject == target ? hit.Distance : null;
     }
 
-    private Spot? Nearest(IPlayerRig rig, Vector3 centre, float radius, Func<Vector3, float?> works)
+    private Spot? Nearest(IPlayerRig rig, Vector3 centre, float radius, Func<Vector3, float?> works, IReadOnlyList<Vector3>? avoid = null)
     {
         var grid = _world.Navigation.Grid;
         var body = rig.Body.Position;
@@ -114,6 +117,7 @@ internal sealed class BotReach
             float away = Flat(floor - centre).Length();
             if (away > radius) continue;
             var spot = floor + new Vector3(0, lift, 0);
+            if (avoid != null && avoid.Any(a => Flat(a - spot).Length() < AvoidRadius)) continue;
             if (works(EyeAt(rig, spot, centre)) is not { } reach) continue;
             if (Blocked(rig, spot)) continue;
             // Nearer the player first; a spot where the ray is near its end is a poor one (a step off and it

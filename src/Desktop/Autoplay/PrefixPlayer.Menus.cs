@@ -66,15 +66,13 @@ internal sealed partial class PrefixPlayer
         }
     }
 
+    // The way in is the bot's: the title's Start, or the chapter select's button after its set-up line.
     private void IntoTheGame()
     {
         for (int i = 0; i < 200 && !_hands.Quit; i++)
         {
             _view.Refresh();
-            if (_view.InGame) return;
-            if (_view.World.Ads.Showing != null) AnswerAd();
-            else if (_view.World.AllComponents<StartMenu>().Any(m => m.IsLive)) _hands.Press(_view.ButtonFor(typeof(StartMenu), nameof(StartMenu.OnclickStartButton)));
-            else _hands.Run(10);
+            if (_view.InGame || _guide.Step() != null) return;
         }
     }
 

@@ -35,7 +35,8 @@ internal sealed partial class PrefixPlayer
     private readonly List<Collider> _volumes = new();
     private readonly Bot _guide;
 
-    public PrefixPlayer(BotHands hands, Random random)
+    /// <param name="plan">The start (the title, or a chapter's button) and the goal of the bot that takes over.</param>
+    public PrefixPlayer(BotHands hands, Random random, BotPlan plan, Type? record)
     {
         _hands = hands;
         _random = random;
@@ -44,13 +45,13 @@ internal sealed partial class PrefixPlayer
         _legs = new BotLegs(hands);
         // A player who knows part of the way: some moves are what the bot would do next, so wrong moves are made
         // deep in the chain too, not only near its start.
-        _guide = new Bot(hands, TextWriter.Null, new BotPlan(), null);
+        _guide = new Bot(hands, TextWriter.Null, plan, record);
     }
 
     /// <summary>The moves made, one line each (for the search's report).</summary>
     public List<string> Made { get; } = new();
 
-    /// <summary>From the start of the run into the game (the title's Start), then <paramref name="count"/> moves.</summary>
+    /// <summary>From the start of the run into the game (the title's Start, or the chapter's button), then <paramref name="count"/> moves.</summary>
     public void Play(int count)
     {
         _hands.LetGo();

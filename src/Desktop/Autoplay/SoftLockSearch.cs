@@ -71,7 +71,7 @@ public static class SoftLockSearch
         output.WriteLine(Summary(report));
         foreach (var f in report.Failures)
             output.WriteLine($"search: trial {f.Trial} (seed {f.GameSeed}, {f.Moves} moves): {f.End}: {f.Detail}"
-                + (f.Script != null ? $"\nsearch:   reproduce: nighthouse --autoplay --headless --seed {f.GameSeed} --prefix {f.Script}" : ""));
+                + (f.Script != null ? $"\nsearch:   reproduce: {Reproduce(f.GameSeed, plan, f.Script)}" : ""));
         return report.Failures.Any() ? ScriptDriver.ExitFailed : ScriptDriver.ExitOk;
     }
 
@@ -179,7 +179,7 @@ public static class SoftLockSearch
         {
             run = BotRun.Play(scenes, game, gameSeed, plan, playPrefix: hands =>
             {
-                new PrefixPlayer(hands, random).Play(moves);
+                new PrefixPlayer(hands, random, plan, game.ProgressRecord).Play(moves);
                 return prefix = hands.Record.ToList();
             }, silent: true);
         }
@@ -196,13 +196,20 @@ public static class SoftLockSearch
             {
                 $"# nighthouse --autoplay --search, seed {seed}: trial {trial} ({moves} random moves, game seed {gameSeed}); then the bot did not reach the goal:",
                 "# " + bot.End + ": " + bot.Detail.Replace("\n", "\n# "),
-                $"# Reproduce: nighthouse --autoplay --headless --seed {gameSeed} --prefix {Path.GetFileName(script)}",
+                $"# Reproduce: {Reproduce(gameSeed, plan, Path.GetFileName(script))}",
             };
             try { File.WriteAllLines(script, header.Concat(prefix)); }
             catch (IOException) { script = null; }
         }
         return new TrialVerdict(trial, gameSeed, bot.End, bot.Seconds, bot.Actions, bot.Deaths, moves, script, bot.Detail);
     }
+
+    /// <summary>The command that plays a failed trial's prefix and the same bot again.</summary>
+    public static string Reproduce(int gameSeed, BotPlan plan, string script) =>
+        $"nighthouse --autoplay --headless --seed {N(gameSeed)}"
+        + (plan.Chapter is { } c ? $" --chapter {N(c)}" : "")
+        + (plan.Goal is { } g ? $" --goal \"{g}\"" : "")
+        + $" --prefix {script}";
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

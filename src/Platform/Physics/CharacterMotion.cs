@@ -13,7 +13,8 @@ namespace Nighthouse.Platform.Physics;
 /// Pushing out leaves only the part of the motion along the surface: that is the slide. An edge no higher than
 /// the step offset above the feet lifts a grounded capsule onto it instead of stopping it. No push may carry the
 /// capsule's core into another solid, so a body put deep in a floor beside a thin wall is lifted, never pushed
-/// out through the wall.
+/// out through the wall; and nothing that moves (a door's leaf) may press it into a static solid, whose pushes come
+/// last and which only another static solid can block.
 /// </summary>
 internal sealed class CharacterMotion
 {
@@ -96,6 +97,17 @@ internal sealed class CharacterMotion
             _solids.Add(c);
         }
         _gathered.Clear();
+        // Static solids (walls, floors, furniture) are pushed out of last in every pass, so a pass never ends with
+        // the body pressed into one by something that moves (a door's leaf swinging against a wall, the body
+        // between): the leaf may pass through the body instead. Stable, so the order is otherwise the grid's.
+        int moving = 0;
+        for (int i = 0; i < _solids.Count; i++)
+        {
+            if (_solids[i].GameObject.IsStatic) continue;
+            var m = _solids[i];
+            _solids.RemoveAt(i);
+            _solids.Insert(moving++, m);
+        }
     }
 
     private Vector3 Resolve(Vector3 pos)
@@ -216,9 +228,12 @@ internal sealed class CharacterMotion
         var b = pos + new Vector3(0f, _halfSegment, 0f);
         var min = Vector3.Min(Vector3.Min(a, b), Vector3.Min(a, b) + push);
         var max = Vector3.Max(Vector3.Max(a, b), Vector3.Max(a, b) + push);
+        // Out of a static solid, only another static one can stand in the way: the body may end inside something
+        // that moves (a leaf passing through it), never inside the walls.
+        bool fromStatic = _solids[pushing].GameObject.IsStatic;
         for (int j = 0; j < _solids.Count; j++)
         {
-            if (j == pushing) continue;
+            if (j == pushing || (fromStatic && !_solids[j].GameObject.IsStatic)) continue;
             ref readonly var s = ref _solids[j].WorldShapeRef;
             if (min.X > s.BoundsMax.X || max.X < s.BoundsMin.X || min.Y > s.BoundsMax.Y || max.Y < s.BoundsMin.Y ||
                 min.Z > s.BoundsMax.Z || max.Z < s.BoundsMin.Z) continue;

@@ -83,16 +83,57 @@ public class BotTests
         Assert.Contains(run.Said, l => l.Contains("STUCK", StringComparison.Ordinal) && l.Contains("totals", StringComparison.Ordinal) == false);
     }
 
-    /// <summary>Wrong starts the search found that the bot, not the house, could not play on from (both fixed).</summary>
+    /// <summary>
+    /// Wrong starts the search found, each the prefix it played, with the seed of its trial: faults of the bot, and one
+    /// of the character mover (a door's leaf pressing the player into a wall), all fixed.
+    /// </summary>
     [Theory]
-    [InlineData("paused_over_the_keypad.nhs")]
-    [InlineData("the_cup_still_sliding.nhs")]
-    public void After_a_wrong_start_the_search_found_the_bot_still_reaches_the_goal(string file)
+    [InlineData("paused_over_the_keypad.nhs", 0, null, null)]
+    [InlineData("the_cup_still_sliding.nhs", 0, null, null)]
+    [InlineData("door_swung_over_the_player_at_the_wall.nhs", 63842262, null, null)]
+    [InlineData("door_swung_over_the_bot_at_the_socket.nhs", 47497446, null, null)]
+    [InlineData("the_view_pushed_off_the_socket.nhs", 14103023, null, null)]
+    [InlineData("the_card_turning_with_the_fan.nhs", 32304928, null, null)]
+    [InlineData("the_bedroom_door_shut_on_the_way.nhs", 7538172, 5, "Data IsBathroomOpen true")]
+    [InlineData("the_bedroom_door_shut_from_the_hall.nhs", 10525844, 5, "Data IsBathroomOpen true")]
+    [InlineData("the_bedroom_door_still_swinging.nhs", 15087188, 5, "Data IsBathroomOpen true")]
+    [InlineData("the_bedroom_door_swung_over_the_player_in_the_hall.nhs", 20840800, 5, "Data IsBathroomOpen true")]
+    public void After_a_wrong_start_the_search_found_the_bot_still_reaches_the_goal(string file, int seed, int? chapter, string? goal)
     {
-        var prefix = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Autoplay", "prefixes", file));
-        var run = BotRun.Play(Scenes(), NighthouseGame.Module, seed: 0, new BotPlan(MaxSeconds: Patience), prefix);
+        var run = BotRun.Play(Scenes(), NighthouseGame.Module, seed, new BotPlan(goal == null ? null : Goal(goal), chapter, Patience), Prefix(file));
         Assert.True(run.Bot.Reached, Told(run));
     }
+
+    [Fact]
+    public void The_wardrobe_door_swinging_over_the_player_by_the_wall_leaves_it_in_the_bedroom()
+    {
+        var script = Prefix("door_swung_over_the_player_at_the_wall.nhs").Append("get /Player position").ToList();
+        var (log, _) = BotRun.Replay(Scenes(), NighthouseGame.Module, 63842262, script);
+        var at = log.Last(l => l.StartsWith("/Player position = ", StringComparison.Ordinal));
+        var xyz = at[(at.IndexOf('(') + 1)..at.IndexOf(')')].Split(", ").Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        // The room's west wall has its face at x = -1.45 (a body 0.3 m wide stands no nearer than -1.15), the hall
+        // lies beyond it and north of z = -5.6.
+        Assert.True(xyz[0] >= -1.16f && xyz[2] < -5.6f, at);
+    }
+
+    [Fact]
+    public void The_bedroom_door_shut_from_the_hall_with_one_press_can_be_worked_from_the_hall_again()
+    {
+        var script = Prefix("the_bedroom_door_shut_from_the_hall.nhs").Concat(
+        [
+            "wait 2",
+            "expect /Bedroom/Woshi_Door/Hinge anim.isOpen false",
+            "expect /Bedroom/Woshi_Door/Hinge/woshi_door BaseJiguan.happendKey None",
+            "walk /Bedroom/Woshi_Door/Hinge/woshi_door",
+            "tap /UI/ActionButton",
+            "wait 1",
+            "expect /Bedroom/Woshi_Door/Hinge anim.isOpen true",
+        ]).ToList();
+        var (log, exit) = BotRun.Replay(Scenes(), NighthouseGame.Module, 10525844, script);
+        Assert.True(exit == 0, string.Join("\n", log.Where(l => l.StartsWith("FAIL", StringComparison.Ordinal))));
+    }
+
+    private static string[] Prefix(string file) => File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Autoplay", "prefixes", file));
 
     [Theory]
     [InlineData("Data IsBedroomOpen true", true)]

@@ -39,7 +39,7 @@ public class SearchTests
         Assert.Equal(BotEnd.Stuck, verdict.End);
         Assert.NotNull(verdict.Script);
         var script = File.ReadAllLines(verdict.Script!);
-        Assert.Contains(script, l => l == $"# Reproduce: nighthouse --autoplay --headless --seed {verdict.GameSeed} --prefix {Path.GetFileName(verdict.Script)}");
+        Assert.Contains(script, l => l == $"# Reproduce: nighthouse --autoplay --headless --seed {verdict.GameSeed} --goal \"Data IsWarehouseOpen true\" --prefix {Path.GetFileName(verdict.Script)}");
         Assert.Contains(script, l => l.StartsWith("# prefix: ", StringComparison.Ordinal));
 
         var again = BotRun.Play(scenes, NighthouseGame.Module, verdict.GameSeed, plan, script);
@@ -55,7 +55,7 @@ public class SearchTests
         var run = BotRun.Play(scenes, NighthouseGame.Module, seed: 9, new BotPlan(MaxSeconds: 300f),
             playPrefix: hands =>
             {
-                new PrefixPlayer(hands, new Random(9)).Play(25);
+                new PrefixPlayer(hands, new Random(9), new BotPlan(), NighthouseGame.Module.ProgressRecord).Play(25);
                 return hands.Record.ToList();
             },
             silent: true);

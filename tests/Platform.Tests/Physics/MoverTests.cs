@@ -283,4 +283,39 @@ public class MoverTests
         Assert.True(m.Transform.Position.Z < 0.1f, $"carried through the pane to z {m.Transform.Position.Z}");
         Assert.True(m.Transform.Position.Z > -0.1f, $"carried into the block to z {m.Transform.Position.Z}");
     }
+
+    /// <summary>
+    /// Something that moves (a door's leaf, a sliding prop) and comes on against a body standing at a wall pushes it
+    /// along the wall, or passes through it, but never presses it into the wall: a static solid is never entered
+    /// because a moving one pushed. Whichever of the two the mover meets first.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_moving_solid_coming_on_against_a_body_at_a_wall_never_presses_it_into_the_wall(bool wallFirst)
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        Build.Floor(w).GameObject.IsStatic = true;
+        BoxCollider? wall = wallFirst ? Wall() : null;
+        var pusher = Build.Box(w, "Pusher", new Vector3(1.2f, 1f, 0f), new Vector3(1f, 2f, 3f));   // west face at x = 0.7
+        wall ??= Wall();
+        var m = Build.Mover(w, "P", new Vector3(0.3f, 0, 0));                                         // touching the wall
+        for (int step = 0; step < 30; step++)
+        {
+            // 2 cm a step towards the wall, through where the body stands.
+            pusher.Transform.Position -= new Vector3(0.02f, 0, 0);
+            Walk(m, Vector3.Zero, 1);
+            Assert.True(m.Transform.Position.X >= 0.3f - 0.01f, $"step {step}: pressed {0.3f - m.Transform.Position.X:0.000} m into the wall");
+        }
+        Walk(m, -Vector3.UnitX, 60);
+        Assert.True(m.Transform.Position.X >= 0.3f - 0.01f, $"walked into the wall, the body's axis at x {m.Transform.Position.X}");
+
+        BoxCollider Wall()
+        {
+            var box = Build.Box(w, "Wall", new Vector3(-0.05f, 1.3f, 0), new Vector3(0.1f, 2.6f, 6f)); // face at x = 0
+            box.GameObject.IsStatic = true;
+            return box;
+        }
+    }
 }
