@@ -84,6 +84,11 @@ internal sealed partial class Bot
                     foreach (var (_, item) in held)
                         if (!_memory.WasRefused(_view.PathOf(item.GameObject), thing.Path))
                             Consider(new Choice(Act.Use, thing.Object, aim, at, at.PathLength) { Thing = thing, Item = item });
+                    // A chapter door of a chapter already opened answers the action button without its item, as a player
+                    // pressing it finds (the first press works it twice and leaves it as it stood; its kind is cleared,
+                    // so it is pressed again as keyless).
+                    if (thing.Mechanism is { } door && PickupRay.PassOpens(door.happendKey) && !_session.OperatedThisEpoch(thing.Path))
+                        Consider(new Choice(Act.Operate, thing.Object, aim, at, at.PathLength + OperateCost) { Thing = thing });
                     break;
                 case Works.Code:
                     if (CodeOf(thing) is { } code && !_memory.IsWrong(code, thing.Path) && !_session.CodedThisEpoch(thing.Path))

@@ -62,11 +62,23 @@ public static class SoftLockSearch
             output.WriteLine("search: --goal " + problem);
             return ScriptDriver.ExitScriptError;
         }
+        // A start every trial plays first (a chapter's state and the way into it), before its random prefix.
+        IReadOnlyList<string> start = Array.Empty<string>();
+        if (options.PrefixPath != null)
+        {
+            try { start = GameLaunch.ReadScript(options.PrefixPath); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                output.WriteLine($"search: cannot read the start {options.PrefixPath}: {ex.Message}");
+                return ScriptDriver.ExitScriptError;
+            }
+        }
         int trials = options.SearchTrials!.Value;
         var plan = new BotPlan(goal, options.Chapter, TrialSeconds);
-        if (options.SearchWorkerFrom is { } from) return Work(options.Seed, from, trials, root, game, plan, output);
+        if (options.SearchWorkerFrom is { } from) return Work(options.Seed, from, trials, root, game, plan, start, output);
         int workers = Math.Min(trials, options.Workers ?? DefaultWorkers);
-        output.WriteLine($"search: seed {options.Seed}, {trials} trials, {workers} workers, goal {(goal?.ToString() ?? "the game scene's")}");
+        output.WriteLine($"search: seed {options.Seed}, {trials} trials, {workers} workers, goal {(goal?.ToString() ?? "the game scene's")}"
+            + (options.PrefixPath != null ? $", each trial starting with {options.PrefixPath}" : ""));
         var report = Search(options.Seed, trials, workers, (first, end) => Worker(options, first, end, root), output);
         output.WriteLine(Summary(report));
         foreach (var f in report.Failures)
@@ -125,14 +137,15 @@ public static class SoftLockSearch
 
     /// <summary>This executable again, as a worker of trials [first, end).</summary>
     private static ProcessStartInfo Worker(LaunchOptions options, int first, int end, string root) =>
-        Worker(options.Seed, first, end, root, options.Chapter, options.Goal);
+        Worker(options.Seed, first, end, root, options.Chapter, options.Goal, options.PrefixPath == null ? null : Path.GetFullPath(options.PrefixPath));
 
-    /// <summary>A worker of trials [first, end) of the search with that seed, chapter and goal, on that content.</summary>
-    public static ProcessStartInfo Worker(int seed, int first, int end, string root, int? chapter = null, string? goal = null)
+    /// <summary>A worker of trials [first, end) of the search with that seed, chapter, goal and start, on that content.</summary>
+    public static ProcessStartInfo Worker(int seed, int first, int end, string root, int? chapter = null, string? goal = null, string? start = null)
     {
         var args = new List<string> { "--autoplay", "--headless", WorkerOption, N(first), "--search", N(end), "--seed", N(seed), "--content", root };
         if (chapter is { } c) args.AddRange(["--chapter", N(c)]);
         if (goal != null) args.AddRange(["--goal", goal]);
+        if (start != null) args.AddRange(["--prefix", start]);
         return WorkerStart(args);
     }
 
@@ -147,7 +160,7 @@ public static class SoftLockSearch
     }
 
     /// <summary>The worker: trials [from, to), one verdict line each; failing prefixes written to the working folder.</summary>
-    private static int Work(int seed, int from, int to, string root, GameModule game, BotPlan plan, TextWriter output)
+    private static int Work(int seed, int from, int to, string root, GameModule game, BotPlan plan, IReadOnlyList<string> start, TextWriter output)
     {
         SceneProvider scenes;
         try { scenes = new SceneProvider(new ContentLibrary(root), game); }
@@ -158,7 +171,7 @@ public static class SoftLockSearch
         }
         for (int t = from; t < to; t++)
         {
-            output.WriteLine(Trial(scenes, game, seed, t, plan, Directory.GetCurrentDirectory()).Line());
+            output.WriteLine(Trial(scenes, game, seed, t, plan, Directory.GetCurrentDirectory(), start).Line());
             output.Flush();
         }
         return ScriptDriver.ExitOk;
@@ -167,8 +180,11 @@ public static class SoftLockSearch
     /// <summary>A trial's own seed, for the game and for its prefix, the same in every process.</summary>
     public static int TrialSeed(int seed, int trial) => unchecked(seed * 1_000_003 + trial * 7_919 + 0x626f74);
 
-    /// <summary>One trial; a failure's prefix is written into <paramref name="folder"/> (when given).</summary>
-    public static TrialVerdict Trial(SceneProvider scenes, GameModule game, int seed, int trial, BotPlan plan, string? folder)
+    /// <summary>
+    /// One trial, after the <paramref name="start"/> lines (none by default); a failure's prefix (the start included)
+    /// is written into <paramref name="folder"/> (when given).
+    /// </summary>
+    public static TrialVerdict Trial(SceneProvider scenes, GameModule game, int seed, int trial, BotPlan plan, string? folder, IReadOnlyList<string>? start = null)
     {
         int gameSeed = TrialSeed(seed, trial);
         var random = new Random(gameSeed);
@@ -179,6 +195,7 @@ public static class SoftLockSearch
         {
             run = BotRun.Play(scenes, game, gameSeed, plan, playPrefix: hands =>
             {
+                foreach (var line in start ?? Array.Empty<string>()) hands.Line(line);
                 new PrefixPlayer(hands, random, plan, game.ProgressRecord).Play(moves);
                 return prefix = hands.Record.ToList();
             }, silent: true);

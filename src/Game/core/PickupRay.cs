@@ -78,6 +78,28 @@ public class PickupRay : Behaviour
         ShowWhatPicksUp();
     }
 
+    /// <summary>
+    /// The door-key pass, in the order the action button tests it: a door wanting one of these kinds acts without the
+    /// item once that chapter's flag is set.
+    /// </summary>
+    public static readonly (JiguanKeyType Kind, Func<bool> Opened)[] DoorKeyPass =
+    {
+        (JiguanKeyType.Woshi_DoorKey, () => Data.IsBedroomOpen),
+        (JiguanKeyType.cangku_DoorKey, () => Data.IsWarehouseOpen),
+        (JiguanKeyType.Keting_DoorKey, () => Data.IslivingRoomOpen),
+        (JiguanKeyType.YushiLi_DoorKey, () => Data.IsBathroomintoOpen),
+        (JiguanKeyType.Yushi_DoorKey, () => Data.IsBathroomOpen),
+        (JiguanKeyType.zoulang_DoorKey, () => Data.IsCorridorOpen),
+    };
+
+    /// <summary>Whether the action button passes a door wanting this kind now, its chapter being open.</summary>
+    public static bool PassOpens(JiguanKeyType kind)
+    {
+        foreach (var (k, opened) in DoorKeyPass)
+            if (k == kind && opened()) return true;
+        return false;
+    }
+
     /// <summary>The action button: the door-key pass for opened chapters, then the dispatch on the required kind.</summary>
     public void ClickjiguanHappendButton()
     {
@@ -85,12 +107,8 @@ public class PickupRay : Behaviour
         if (jiguan == null) return;
         PlayPressSound();
         // Each test reads the kind afresh; a chapter door whose action clears its kind acts again in the dispatch.
-        if (jiguan.happendKey == JiguanKeyType.Woshi_DoorKey && Data.IsBedroomOpen) jiguan.EventAniHappend();
-        if (jiguan.happendKey == JiguanKeyType.cangku_DoorKey && Data.IsWarehouseOpen) jiguan.EventAniHappend();
-        if (jiguan.happendKey == JiguanKeyType.Keting_DoorKey && Data.IslivingRoomOpen) jiguan.EventAniHappend();
-        if (jiguan.happendKey == JiguanKeyType.YushiLi_DoorKey && Data.IsBathroomintoOpen) jiguan.EventAniHappend();
-        if (jiguan.happendKey == JiguanKeyType.Yushi_DoorKey && Data.IsBathroomOpen) jiguan.EventAniHappend();
-        if (jiguan.happendKey == JiguanKeyType.zoulang_DoorKey && Data.IsCorridorOpen) jiguan.EventAniHappend();
+        foreach (var (kind, opened) in DoorKeyPass)
+            if (jiguan.happendKey == kind && opened()) jiguan.EventAniHappend();
         switch (jiguan.happendKey)
         {
             case JiguanKeyType.PassWord:

@@ -83,7 +83,7 @@ public sealed partial class ScriptDriver
                     if (AimAt(rig, centre) != null) continue;
                     if (!RayRestsOn(rig, go, out float hitDistance)) continue;
                     float error = MathF.Abs(hitDistance - wanted);
-                    if (error < bestError)
+                    if (error < bestError && (!walkable || nav.FindPath(startPosition, onFloor, _route)))
                     {
                         bestError = error;
                         best = body.Position;
@@ -105,6 +105,8 @@ public sealed partial class ScriptDriver
     /// point of the navigation path, until the ray's origin is within 0.8 m of the target; then the view turns
     /// until the interaction ray rests on it. Only the two axes are written.
     /// </summary>
+    private readonly List<Vector3> _route = new();
+
     private void Walk(string path)
     {
         var go = Probe.Object(World, path);
