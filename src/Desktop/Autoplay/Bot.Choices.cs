@@ -94,6 +94,10 @@ internal sealed partial class Bot
                     if (CodeOf(thing) is { } code && !_memory.IsWrong(code, thing.Path) && !_session.CodedThisEpoch(thing.Path))
                         Consider(new Choice(Act.Code, thing.Object, aim, at, at.PathLength) { Thing = thing, Code = code });
                     break;
+                case Works.Keyless when TurnDial(thing) is { } turn:
+                    // A dial is turned while it points away from the number its hints give, a step a choice.
+                    if (turn) Consider(new Choice(Act.Operate, thing.Object, aim, at, at.PathLength + OperateCost) { Thing = thing });
+                    break;
                 case Works.Keyless:
                     if (_session.ToUndo(thing.Path))
                         Consider(new Choice(Act.Operate, thing.Object, aim, at, 0f) { Thing = thing });

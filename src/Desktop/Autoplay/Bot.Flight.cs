@@ -1,5 +1,6 @@
 // The bot and the monster: a chaser that comes near is run from along the navigation grid, then the bot comes back.
 using System.Numerics;
+using Nighthouse.Platform.Navigation;
 using Nighthouse.Platform.Scenes;
 
 namespace Nighthouse.Desktop.Autoplay;
@@ -22,6 +23,8 @@ internal sealed partial class Bot
         float best = ThreatDistance;
         foreach (var monster in _view.Monsters())
         {
+            // One that can no longer walk (caught, its agent stopped: the church's ram carries it) chases no one.
+            if (monster.GetComponent<NavAgent>() is { Speed: <= 0f }) continue;
             var p = monster.Transform.Position;
             float d = BotReach.Flat(p - body).Length();
             if (d >= best || MathF.Abs(p.Y - body.Y) > 2f) continue;
