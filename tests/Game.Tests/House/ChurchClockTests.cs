@@ -38,6 +38,9 @@ public class ChurchClockTests
         var tip = clock.Transform.Find("Tip")!.GameObject;
         bool Right() => hand == "HourHand" ? tip.GetComponent<jiaotang_clockshizhen>()!.shizhen : tip.GetComponent<jiaotang_clockfenzhen>()!.fenzhen;
         float dt = 1f / fps;
+        // The stopped watch under the clock tells the numeral a hand reads right at.
+        var told = host.World.AllComponents<Hint>().Single(h => h.mechanism == mechanism);
+        Assert.Equal(right / 30f, float.Parse(told.shows, System.Globalization.CultureInfo.InvariantCulture));
 
         float last = 0f, turned = 0f;
         var rightPerTurn = new List<int> { 0 };

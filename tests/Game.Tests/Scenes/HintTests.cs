@@ -30,7 +30,7 @@ public class HintTests
     }
 
     [Fact]
-    public void Every_code_mechanism_of_the_house_that_has_hints_takes_the_code_they_spell_and_every_hint_names_a_mechanism()
+    public void Every_code_mechanism_of_the_house_that_has_hints_takes_the_code_they_spell_or_is_a_dial_set_to_a_numeral_and_every_hint_names_a_mechanism()
     {
         using var host = GameContent.Host("StartVorn1022");
         var hints = host.World.AllComponents<Hint>().ToList();
@@ -40,6 +40,13 @@ public class HintTests
         Assert.Contains(coded, g => g.Key.GameObject.Name == "ChestLock");
         foreach (var group in coded)
         {
+            // A keyless mechanism with a number is a dial (a clock's hand): the number is a numeral it is turned to
+            // (where it reads right is the clock's own test).
+            if (group.Key.happendKey == JiguanKeyType.None)
+            {
+                Assert.InRange(int.Parse(Hint.CodeOf(group)!, System.Globalization.CultureInfo.InvariantCulture), 1, 12);
+                continue;
+            }
             Assert.Equal(JiguanKeyType.PassWord, group.Key.happendKey);
             Assert.Equal(group.Key.happendPassWord, Hint.CodeOf(group));
         }
