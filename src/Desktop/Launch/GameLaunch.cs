@@ -1,4 +1,6 @@
 // The one start-up path of every run, windowed or headless: script, content, host, first scene, then what plays it.
+using System.Reflection;
+using Nighthouse.Game;
 using Nighthouse.Platform.Application;
 using Nighthouse.Platform.Audio;
 using Nighthouse.Platform.Content;
@@ -93,8 +95,20 @@ public static class GameLaunch
             case Play.Autoplay:
                 return Autoplay.AutoplayRun.Play(driver!, watch!, options, game, output);
             default:
+                if (options.Chapter is { } chapter) OfferChapters(game, chapter);
                 return front.PlayUnscripted();
         }
+    }
+
+    /// <summary>
+    /// A tester's way to a later stretch of the house: the chapter select offers chapters 0 to <paramref name="last"/>,
+    /// as it would to a player who had opened their doors in this process.
+    /// </summary>
+    private static void OfferChapters(GameModule game, int last)
+    {
+        if (game.ProgressRecord is not { } record) return;
+        for (int i = 0; i <= last && i < LevelMenuControl.ButtonFlags.Length; i++)
+            record.GetField(LevelMenuControl.ButtonFlags[i].Name, BindingFlags.Public | BindingFlags.Static)?.SetValue(null, true);
     }
 
     /// <summary>What plays the run once its first scene is loaded; a new way to play is one more case.</summary>
