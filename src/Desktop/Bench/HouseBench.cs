@@ -60,6 +60,10 @@ public static class HouseBench
                 // A slow turn, so the view crosses the room's walls and doors as a player's look would.
                 ["axis Touchpad 0.15 0", $"frames {frames}", "axis Touchpad 0 0"]));
         }
+        // The largest room, the church, seen from its west doorway while turning.
+        phases.Add(new Phase("church",
+            ["set Data Index 0", $"load {GameScene}", "frames 2", "place 2.8 0.58 -4.3 90", "frames 60"],
+            ["axis Touchpad 0.15 0", $"frames {frames}", "axis Touchpad 0 0"]));
         // The bedroom's monster let out after the player: out into the hall and up it until the monster is placed (its
         // copy made, once), then measured as it comes out of the bedroom behind the running player.
         phases.Add(new Phase("chase",
@@ -103,11 +107,13 @@ public static class HouseBench
                          $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(default)"}, {Environment.ProcessorCount} processors");
         var results = new List<PhaseResult>();
         int code = 0;
+        var only = Environment.GetEnvironmentVariable("LP_PHASES")?.Split(',');
         var phases = Phases(frames);
         // Once through the first phase unmeasured: the code's first run and what the first frames grow once are not a frame's cost.
         driver.Run([.. phases[0].SetUp, .. phases[0].Measured]);
         foreach (var phase in phases)
         {
+            if (only != null && !only.Contains(phase.Name)) continue;
             if (driver.Run(phase.SetUp) != 0)
             {
                 output.Write(log.ToString());

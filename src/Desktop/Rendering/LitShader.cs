@@ -11,7 +11,7 @@ internal readonly record struct ShaderLight(Vector3 Position, Vector3 Colour, Ve
 internal sealed class LitShader : IDisposable
 {
     private readonly int _viewPos, _lightCount, _lightPos, _lightColour, _lightDir, _lightParams;
-    private readonly int _ambient, _fogColour, _fogDensity, _brightness, _uvScale, _specular, _shininess, _metallic, _sheen;
+    private readonly int _ambient, _fogColour, _fogDensity, _brightness, _uvScale, _specular, _shininess, _gloss, _metallic, _sheen;
     private readonly Vector3[] _pos = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _col = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _dir = new Vector3[ShaderSources.MaxLights];
@@ -36,6 +36,7 @@ internal sealed class LitShader : IDisposable
         _uvScale = Loc("uvScale");
         _specular = Loc("specular");
         _shininess = Loc("shininess");
+        _gloss = Loc("gloss");
         _metallic = Loc("metallic");
         _sheen = Loc("sheen");
     }
@@ -102,7 +103,9 @@ internal sealed class LitShader : IDisposable
     {
         Raylib.SetShaderValue(Shader, _uvScale, 1f / def.Tile, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _specular, def.Specular, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _shininess, Shininess(def.Roughness), ShaderUniformDataType.Float);
+        float shininess = Shininess(def.Roughness);
+        Raylib.SetShaderValue(Shader, _shininess, shininess, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _gloss, def.Specular * MathF.Sqrt(shininess) * 0.25f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _metallic, def.Metallic, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _sheen, def.Sheen, ShaderUniformDataType.Float);
     }

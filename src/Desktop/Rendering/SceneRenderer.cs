@@ -160,9 +160,13 @@ public sealed class SceneRenderer : IDisposable
         }
         Span<int> picked = stackalloc int[ShaderSources.MaxLights];
         _lightsDrawn = 0;
+        // Solid surfaces replace what is behind them: with blending off the rasteriser never reads the target back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawLit(lights, view, picked, blended: false);
         // Pictures (posters, blood, numerals) go over the finished surfaces behind them; the frame's alpha stays whole.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         DrawLit(lights, view, picked, blended: true);

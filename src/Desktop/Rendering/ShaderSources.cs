@@ -54,6 +54,7 @@ internal static class ShaderSources
         uniform float uvScale;
         uniform float specular;
         uniform float shininess;
+        uniform float gloss;
         uniform float metallic;
         uniform float sheen;
         void main()
@@ -69,10 +70,11 @@ internal static class ShaderSources
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
             float facing = max(dot(n, v), 0.0);
-            // Glossy surfaces catch more at a glancing look (tiles along a floor, glass seen edge-on).
-            float fresnel = specular + (1.0 - specular) * pow(1.0 - facing, 5.0) * step(0.15, specular);
-            // A tight highlight is a bright one: the same light gathered into a smaller spot.
-            float gloss = fresnel * sqrt(shininess) * 0.25;
+            // Glossy surfaces catch more at a glancing look (tiles along a floor, glass seen edge-on); gloss is the
+            // material's highlight strength, brighter for a tighter highlight (the same light in a smaller spot).
+            float rim = 1.0 - facing;
+            float rim2 = rim * rim;
+            float strength = gloss * (1.0 + (1.0 / max(specular, 0.01) - 1.0) * rim2 * rim2 * rim * step(0.15, specular));
             vec3 diffuse = ambient;
             vec3 shine = vec3(0.0);
             for (int i = 0; i < lightCount; i++)
@@ -90,7 +92,7 @@ internal static class ShaderSources
                 if (specular > 0.01)
                 {
                     vec3 h = normalize(l + v);
-                    shine += lightColor[i] * att * gloss * pow(max(dot(n, h), 0.0), shininess) * step(0.0, ndl);
+                    shine += lightColor[i] * att * strength * pow(max(dot(n, h), 0.0), shininess) * step(0.0, ndl);
                 }
             }
             vec3 colour = albedo * diffuse + shine * specColour + albedo * fragColor.a * 0.9;
