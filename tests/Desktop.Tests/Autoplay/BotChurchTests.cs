@@ -49,11 +49,15 @@ public class BotChurchTests
     [Fact]
     public void A_monster_caught_on_the_ram_is_not_run_from()
     {
-        // A monster that walks no more (its agent stopped, as the ram leaves it) in the cross aisle, a step from the bot.
+        // The church monster risen (the player stepped through the church door), then walking no more (its agent
+        // stopped, as the ram leaves it) in the cross aisle, a step from the bot.
         var prefix = InTheChurch.Concat([
             "set /Monsters/jiaotangjuese activeSelf true",
-            "set /Monsters/jiaotangjuese/ChurchMonster NavAgent.speed 0",
-            "set /Monsters/jiaotangjuese/ChurchMonster position (5.5, 0, -4.3)",
+            "place 2.95 0.58 -4.3 90",
+            "wait-until /Monster activeSelf true 2",
+            "set /Monster NavAgent.speed 0",
+            "set /Monster position (5.5, 0, -4.3)",
+            "place 6.6 0.58 -4.6 180",
             "frames 2",
         ]).ToArray();
         var goal = PlayGoal.Parse("/Church/Curtain anim.isOpen true", out _)!;
