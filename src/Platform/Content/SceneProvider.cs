@@ -12,6 +12,10 @@ public sealed class SceneProvider : ISceneProvider
     // Scene and prefab files stay parsed while unchanged: the game reloads its one big scene for every chapter.
     private readonly YamlCache _files = new();
 
+    // Scenes prepared without an error, kept while every file they were read from stays the same: a plan is only
+    // read when instantiated (each instantiation fills its own objects), so "play again" skips reading and checking.
+    private readonly Dictionary<string, (PreparedSceneFile Scene, YamlCache.FileStamp[] Files)> _prepared = new();
+
     /// <summary>Reads content/scenes.yaml and content/layers.yaml; throws <see cref="ContentException"/> when either is bad.</summary>
     /// <param name="game">Whose component types the scene files name (null: the runtime's own only).</param>
     public SceneProvider(ContentLibrary library, GameModule? game = null)
@@ -47,10 +51,13 @@ public sealed class SceneProvider : ISceneProvider
         DefineLayers();
         var sink = new LoadErrors();
         var shown = SceneBuilder.ShownName(Library, path);
+        if (_prepared.TryGetValue(path, out var kept) && Array.TrueForAll(kept.Files, f => f.Unchanged)) return kept.Scene;
+        _prepared.Remove(path);
+        _files.BeginReads();
         try
         {
             var root = _files.Load(path, shown, sink, out _);
-            PreparedScene? prepared = null;
+            PreparedSceneFile? prepared = null;
             if (sink.Count == 0)
             {
                 var builder = new SceneBuilder(Library, Types, sink, _files);
@@ -59,6 +66,7 @@ public sealed class SceneProvider : ISceneProvider
                 if (sink.Count == 0) prepared = new PreparedSceneFile(roots, builder.Templates);
             }
             errors.AddRange(sink.InFileOrder());
+            if (prepared != null) _prepared[path] = (prepared, _files.EndReads());
             return prepared;
         }
         catch (Exception ex)
@@ -66,6 +74,10 @@ public sealed class SceneProvider : ISceneProvider
             // A content file must never take the game down: whatever went wrong fails this load only.
             errors.Add($"{shown}: the scene could not be read: {ex.GetType().Name}: {ex.Message}");
             return null;
+        }
+        finally
+        {
+            _files.EndReads();
         }
     }
 }
