@@ -1,5 +1,6 @@
 // The bot and the monster: a chaser that comes near is run from along the navigation grid, then the bot comes back.
 using System.Numerics;
+using Nighthouse.Game;
 using Nighthouse.Platform.Navigation;
 using Nighthouse.Platform.Scenes;
 
@@ -9,10 +10,19 @@ internal sealed partial class Bot
 {
     // A chaser walks at a player within 6 m; a little more leaves room to turn and go.
     private const float ThreatDistance = 7f;
+    // One that walks at little more than half the player's pace is only run from when close: a player draws away
+    // from it by walking on to what they were doing.
+    private const float SlowThreatDistance = 2.5f;
+    private const float SlowPace = 0.6f * FirstPersonExample.GroundFactor;
     private const float SafeDistance = 9.5f;
     private const float FleeSeconds = 25f;
 
+    // Cornered, a player does what is within reach (a switch that may save them) rather than wait to be struck.
+    private const float StandGroundSeconds = 6f;
+
     private readonly List<Vector3> _fleePath = new();
+    private GameObject? _standingGround;
+    private long _standGroundUntil;
 
     /// <summary>The nearest monster that is close and can walk to the player (nothing closed between them), or null.</summary>
     private GameObject? Threat()
@@ -24,10 +34,13 @@ internal sealed partial class Bot
         foreach (var monster in _view.Monsters())
         {
             // One that can no longer walk (caught, its agent stopped: the church's ram carries it) chases no one.
-            if (monster.GetComponent<NavAgent>() is { Speed: <= 0f }) continue;
+            var agent = monster.GetComponent<NavAgent>();
+            if (agent is { Speed: <= 0f }) continue;
+            if (monster == _standingGround && _hands.Frames < _standGroundUntil) continue;
             var p = monster.Transform.Position;
             float d = BotReach.Flat(p - body).Length();
             if (d >= best || MathF.Abs(p.Y - body.Y) > 2f) continue;
+            if (agent != null && agent.Speed <= SlowPace && d >= SlowThreatDistance) continue;
             if (!SameArea(body, p)) continue;
             nearest = monster;
             best = d;
@@ -49,7 +62,8 @@ internal sealed partial class Bot
         _actions++;
         Say("flee from " + _view.PathOf(monster));
         long start = _hands.Frames;
-        bool cornered = false;
+        // How far the monster stood when the bot found itself cornered last.
+        float? cornered = null;
         while ((_hands.Frames - start) / 60f < FleeSeconds)
         {
             if (!_view.InGame || _view.Dead || _hands.Quit || _view.World.Ads.Showing != null) return;
@@ -60,13 +74,22 @@ internal sealed partial class Bot
             var to = FleePoint(rig, monster.Transform.Position);
             if (to == null)
             {
-                // Cornered, or the monster is already turning back: hold still and look again.
-                if (!cornered) Say("nowhere to run");
-                cornered = true;
+                // Cornered, or the monster is already turning back: hold still and look again. One still coming on
+                // after that will strike a player who waits, so go on with what is in reach for a while.
+                if (cornered is { } before && d < before - 0.1f)
+                {
+                    Say("nowhere to run: on with what is in reach");
+                    _standingGround = monster;
+                    _standGroundUntil = _hands.Frames + (long)(StandGroundSeconds * 60f);
+                    _hands.Release();
+                    return;
+                }
+                if (cornered == null) Say("nowhere to run");
+                cornered = d;
                 _hands.Run(30);
                 continue;
             }
-            cornered = false;
+            cornered = null;
             long leg = _hands.Frames;
             _legs.WalkTo(() => _view.Rig, to.Value, () => _hands.Frames - leg >= 24 || _view.Dead || !_view.InGame, within: 0.4f);
         }

@@ -1,5 +1,6 @@
 // The player bot in the church: it sets the clock by the stopped watch (a dial turned to the number its hints give,
-// however far it was turned before), and a monster caught on the ram, which walks no more, is not run from.
+// however far it was turned before), a monster caught on the ram, which walks no more, is not run from, and from the
+// church monster's chapter it plays on to the end of the drive.
 using Nighthouse.Desktop.Autoplay;
 using Nighthouse.Game;
 
@@ -44,6 +45,57 @@ public class BotChurchTests
         Assert.Contains(run.Said, l => l.Contains("the code of /Church/Clock/MinuteHand is 1", StringComparison.Ordinal));
         Assert.Equal(hourPresses, Presses(run, "HourHand"));
         Assert.Equal(1, Presses(run, "MinuteHand"));
+    }
+
+    // The corridor door's chapter button, as a player who opened that door has it (the bot's own chapter start takes
+    // the first button of a chapter, the living-room door's).
+    private static readonly string[] FromTheCorridorButton =
+    [
+        "set Data IsCorridorOpen true",
+        "load 0",
+        "wait-until Scene name StartMenu 4",
+        "tap /Canvas/Load",
+        "wait-until Scene name LevelMenu 2",
+        "tap /Canvas/Corridor",
+        "wait-until Scene name StartVorn1022 2",
+        "frames 1",
+    ];
+
+    /// <summary>
+    /// Chapter 6, the church monster's chapter, from each of its two buttons (both start in the corridor): the bot
+    /// plays on through the church and the garage into the drive, and is back at the first scene when it ends.
+    /// </summary>
+    [Theory]
+    [InlineData("living-room door")]
+    [InlineData("corridor door")]
+    public void From_chapter_six_the_bot_plays_through_the_church_and_the_garage_and_the_drive_back_to_the_splash(string button)
+    {
+        var goal = PlayGoal.Parse("Scene name Splash", out _)!;
+        var fromCorridor = button == "corridor door";
+        var plan = new BotPlan(goal, fromCorridor ? null : 6, 600f);
+
+        var run = BotRun.Play(BotTests.Scenes(), NighthouseGame.Module, seed: 0, plan, fromCorridor ? FromTheCorridorButton : null);
+
+        Assert.True(run.Bot.Reached, Told(run));
+        // In order: the church door, the gun's socket, the clock, the girl, the garage door, the car, the drive.
+        string[] steps =
+        [
+            "on /Church/jiaotang_Door/Hinge/jiaotang_door",
+            "on /Church/GunSocket",
+            "operate /Church/Clock/MinuteHand",
+            "operate /Church/Chancel/Figure",
+            "on /Garage/GarageInnerDoor/Hinge/cheku_mendoor",
+            "operate /Garage/JunkRoom/GarageSwitch",
+            "on /Garage/Car/cheku_chedoor",
+            "operate /Garage/Car/LastStage",
+        ];
+        int at = 0;
+        foreach (var step in steps)
+        {
+            int next = run.Said.FindIndex(at, l => l.EndsWith(step, StringComparison.Ordinal));
+            Assert.True(next >= 0, $"no \"{step}\" after line {at}:\n{Told(run)}");
+            at = next;
+        }
     }
 
     [Fact]
