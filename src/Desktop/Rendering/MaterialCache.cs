@@ -23,7 +23,7 @@ internal sealed class MaterialCache : IDisposable
 
     // Texture recipes read and painted on other cores from the moment the window opens, so the first frame of a
     // scene only uploads them.
-    private readonly Dictionary<string, Task<(TextureRecipe Recipe, byte[] Pixels)>> _painting = new();
+    private readonly Dictionary<string, Task<(TextureRecipe Recipe, byte[] Levels, int Count)>> _painting = new();
 
     /// <summary>A scene's materials were checked when it loaded, through the same library; a null library draws everything plain.</summary>
     public MaterialCache(ContentLibrary? library, LitShader shader)
@@ -55,13 +55,14 @@ internal sealed class MaterialCache : IDisposable
             _painting[name] = Task.Factory.StartNew(() =>
             {
                 var recipe = new ContentLibrary(root).Get<TextureRecipe>(name) ?? throw new FileNotFoundException(name);
-                return (recipe, TextureGenerator.Generate(recipe));
+                var levels = MipChain.Build(TextureGenerator.Generate(recipe), recipe.Size, recipe.Size, out int count);
+                return (recipe, levels, count);
             }, CancellationToken.None, TaskCreationOptions.None, Painters);
         }
     }
 
-    /// <summary>The pixels painted ahead for a recipe, or null (none started, or it failed: the recipe is then read here and reports).</summary>
-    private (TextureRecipe Recipe, byte[] Pixels)? Painted(string name)
+    /// <summary>The levels painted ahead for a recipe, or null (none started, or it failed: the recipe is then read here and reports).</summary>
+    private (TextureRecipe Recipe, byte[] Levels, int Count)? Painted(string name)
     {
         if (!_painting.Remove(name, out var painting)) return null;
         try { return painting.GetAwaiter().GetResult(); }
@@ -110,7 +111,7 @@ internal sealed class MaterialCache : IDisposable
         Texture2D? result = null;
         try
         {
-            if (Painted(name) is { } painted) result = Upload(painted.Recipe, painted.Pixels);
+            if (Painted(name) is { } painted) result = Upload(painted.Recipe, painted.Levels, painted.Count);
             else if (_library?.Get<TextureRecipe>(name) is { } recipe) result = Upload(recipe);
             else Report("texture:" + name, $"texture recipe \"{name}\" not found in content/textures");
         }
@@ -132,12 +133,8 @@ internal sealed class MaterialCache : IDisposable
         {
             if (_library?.Get<Sprite>(name) is { } sprite)
             {
-                var image = Raylib.GenImageColor(sprite.Width, sprite.Height, Color.Blank);
-                new ReadOnlySpan<byte>(sprite.Rgba).CopyTo(new Span<byte>(image.Data, sprite.Width * sprite.Height * 4));
-                var texture = Raylib.LoadTextureFromImage(image);
-                Raylib.UnloadImage(image);
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                var levels = MipChain.Build(sprite.Rgba, sprite.Width, sprite.Height, out int count);
+                var texture = MipChain.Upload(levels, sprite.Width, sprite.Height, count);
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
                 result = texture;
             }
@@ -152,15 +149,15 @@ internal sealed class MaterialCache : IDisposable
     }
 
     /// <summary>Makes a texture from a recipe: repeating, mipmapped, filtered.</summary>
-    public static unsafe Texture2D Upload(TextureRecipe recipe, byte[]? painted = null)
+    public static Texture2D Upload(TextureRecipe recipe)
     {
-        var pixels = painted ?? TextureGenerator.Generate(recipe);
-        var image = Raylib.GenImageColor(recipe.Size, recipe.Size, Color.Black);
-        new ReadOnlySpan<byte>(pixels).CopyTo(new Span<byte>(image.Data, pixels.Length));
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var levels = MipChain.Build(TextureGenerator.Generate(recipe), recipe.Size, recipe.Size, out int count);
+        return Upload(recipe, levels, count);
+    }
+
+    private static Texture2D Upload(TextureRecipe recipe, byte[] levels, int count)
+    {
+        var texture = MipChain.Upload(levels, recipe.Size, recipe.Size, count);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }

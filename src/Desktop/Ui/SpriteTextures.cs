@@ -1,4 +1,5 @@
 // Uploads sprites as textures once and keeps them while the window lives.
+using Nighthouse.Desktop.Rendering;
 using Nighthouse.Platform.UI;
 using Raylib_cs;
 
@@ -8,23 +9,11 @@ public sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
 
-    public unsafe Texture2D Get(Sprite sprite)
+    public Texture2D Get(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite, out var t)) return t;
-        fixed (byte* pixels = sprite.Rgba)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = sprite.Width,
-                Height = sprite.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            t = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(ref t);
-        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        var levels = MipChain.Build(sprite.Rgba, sprite.Width, sprite.Height, out int count);
+        t = MipChain.Upload(levels, sprite.Width, sprite.Height, count);
         _textures[sprite] = t;
         return t;
     }
