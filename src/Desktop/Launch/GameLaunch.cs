@@ -63,8 +63,11 @@ public static class GameLaunch
             first = options.Scene;
         }
         StartupClock.Mark("content read");
+        var play = options.BenchStartup ? Play.BenchStartup : options.Autoplay ? Play.Autoplay : script != null ? Play.Script : Play.Unscripted;
         IFrameHost host;
-        try { host = front.Open(scenes, root, options); }
+        // A window reads the first scene on another core while it opens; not for a driven run, whose driver
+        // attaches later and must see every line the load logs.
+        try { host = front.Open(scenes, root, options, play is Play.Unscripted or Play.BenchStartup ? first : null); }
         catch (Window.WindowUnavailableException ex)
         {
             // Any way the window fails to open ends as having no display does.
@@ -77,7 +80,6 @@ public static class GameLaunch
         if (recorder != null) host.World.Audio.Output = recorder;
         host.World.Audio.MasterVolume = Settings.Current.AudioVolume;
         host.World.Audio.MusicVolume = Settings.Current.MusicVolume;
-        var play = options.BenchStartup ? Play.BenchStartup : options.Autoplay ? Play.Autoplay : script != null ? Play.Script : Play.Unscripted;
         // The bot reads the driver's lines itself: the game's log is kept, its errors and the driver's failures shown.
         var watch = play == Play.Autoplay ? new Autoplay.DriverWatch(output) : null;
         // The driver attaches before the first scene wakes, so expect-log and the error count see its lines too.

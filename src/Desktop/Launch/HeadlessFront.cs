@@ -17,7 +17,7 @@ internal sealed class HeadlessFront : RunFront
 
     protected override IFrameHost Host => Headless;
 
-    public override IFrameHost Open(SceneProvider scenes, string contentRoot, LaunchOptions options) =>
+    public override IFrameHost Open(SceneProvider scenes, string contentRoot, LaunchOptions options, string? prepareAhead) =>
         _host = new HeadlessHost(scenes, options.Seed, scenes.Game);
 
     public override int PlayUnscripted()

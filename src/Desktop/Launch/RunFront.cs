@@ -15,8 +15,11 @@ internal abstract class RunFront : IDisposable
     {
     }
 
-    /// <summary>Opens the host of the run as the options ask; the front owns it and closes it when disposed.</summary>
-    public abstract IFrameHost Open(SceneProvider scenes, string contentRoot, LaunchOptions options);
+    /// <summary>
+    /// Opens the host of the run as the options ask; the front owns it and closes it when disposed. A window may read
+    /// <paramref name="prepareAhead"/>, the scene loaded next, on another core while it opens.
+    /// </summary>
+    public abstract IFrameHost Open(SceneProvider scenes, string contentRoot, LaunchOptions options, string? prepareAhead);
 
     /// <summary>The host opened last.</summary>
     protected abstract IFrameHost Host { get; }

@@ -23,9 +23,9 @@ internal sealed class WindowFront : RunFront
     // The interface face is found and read on another core while the content is read and the window opens.
     public override void Prepare() => Fonts.FontPrefetch.Start(App.Language);
 
-    public override IFrameHost Open(SceneProvider scenes, string contentRoot, LaunchOptions options)
+    public override IFrameHost Open(SceneProvider scenes, string contentRoot, LaunchOptions options, string? prepareAhead)
     {
-        _host = new DesktopHost(scenes, contentRoot, seed: options.Seed, game: scenes.Game);
+        _host = new DesktopHost(scenes, contentRoot, seed: options.Seed, game: scenes.Game, prepareAhead: prepareAhead);
         // A scripted run always opens at the same size when the screen allows, whatever the last play left.
         _host.FitToScreen(options.ScriptPath == null ? Settings.Current : new Settings());
         Packaging.DesktopEntry.SetWindowIcon(contentRoot);

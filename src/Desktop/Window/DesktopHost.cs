@@ -24,11 +24,17 @@ public sealed class DesktopHost : IFrameHost, IDisposable
     private readonly FrameStats _stats = new();
     private (int Width, int Height) _windowedSize = (DefaultWidth, DefaultHeight);
 
-    /// <summary>Opens the window for <paramref name="game"/> (null: the runtime alone). Check <see cref="DisplayCheck.Problem"/> first: without a display the native library aborts.</summary>
-    public DesktopHost(ISceneProvider? scenes = null, string? contentRoot = null, RenderSettings? settings = null, int seed = 0, GameModule? game = null)
+    /// <summary>
+    /// Opens the window for <paramref name="game"/> (null: the runtime alone). Check <see cref="DisplayCheck.Problem"/>
+    /// first: without a display the native library aborts. <paramref name="prepareAhead"/> names a scene to read on
+    /// another core meanwhile, for the load that follows.
+    /// </summary>
+    public DesktopHost(ISceneProvider? scenes = null, string? contentRoot = null, RenderSettings? settings = null, int seed = 0, GameModule? game = null, string? prepareAhead = null)
     {
         if (DisplayCheck.Problem() is { } problem) throw new WindowUnavailableException(problem);
         _core = new HeadlessHost(scenes, seed, game);
+        // After the host's reset of the process's state, which the reading depends on (the named layers).
+        if (prepareAhead != null && scenes is Platform.Content.SceneProvider provider) provider.PrepareAhead(prepareAhead);
         bool acquired = false;
         try
         {

@@ -36,19 +36,50 @@ public sealed class SceneProvider : ISceneProvider
     /// <summary>Names the content's layers (hosts reset layers to the defaults when they start).</summary>
     public void DefineLayers()
     {
+        WaitAhead();
+        DefineLayersNow();
+    }
+
+    private void DefineLayersNow()
+    {
         foreach (var (index, name) in _layers) Layers.Define(index, name);
     }
 
-    public PreparedScene? Prepare(string name, List<string> errors)
+    public PreparedScene? Prepare(string name, List<string> errors) => PrepareFile(PathOf(name), errors);
+
+    private string PathOf(string name) => Path.Combine(Library.Root, "scenes", name + ".yaml");
+
+    /// <summary>
+    /// Starts preparing a scene on another core, to be kept for its load (a start-up reads the first scene while
+    /// the window opens). Until it ends, the next use of this provider waits for it; a scene with errors is left for
+    /// its load to read again and report.
+    /// </summary>
+    public void PrepareAhead(string name)
     {
-        var path = Path.Combine(Library.Root, "scenes", name + ".yaml");
-        return PrepareFile(path, errors);
+        WaitAhead();
+        var path = PathOf(name);
+        _ahead = Task.Run(() => PrepareNow(path, new List<string>()));
+    }
+
+    private Task? _ahead;
+
+    private void WaitAhead()
+    {
+        if (_ahead is not { } ahead) return;
+        _ahead = null;
+        ahead.Wait();
     }
 
     /// <summary>Reads and checks any scene file (tests, tools); null with every error listed when it is bad.</summary>
     public PreparedScene? PrepareFile(string path, List<string> errors)
     {
-        DefineLayers();
+        WaitAhead();
+        return PrepareNow(path, errors);
+    }
+
+    private PreparedSceneFile? PrepareNow(string path, List<string> errors)
+    {
+        DefineLayersNow();
         var sink = new LoadErrors();
         var shown = SceneBuilder.ShownName(Library, path);
         if (_prepared.TryGetValue(path, out var kept) && Array.TrueForAll(kept.Files, f => f.Unchanged)) return kept.Scene;

@@ -80,4 +80,29 @@ public sealed class SceneReloadTests : IDisposable
         Assert.NotNull(provider.PrepareFile(path, errors));
         Assert.Empty(errors);
     }
+
+    [Fact]
+    public void A_scene_prepared_ahead_is_the_one_its_load_takes()
+    {
+        var provider = _content.Provider();
+        provider.PrepareAhead("Basic");
+        var errors = new List<string>();
+        var prepared = provider.Prepare("Basic", errors);
+        Assert.NotNull(prepared);
+        Assert.Empty(errors);
+        Assert.Same(prepared, provider.Prepare("Basic", errors));
+        using var host = new HeadlessHost(provider);
+        Assert.True(host.World.LoadNow("Basic"), string.Join("\n", host.World.LastLoadErrors));
+    }
+
+    [Fact]
+    public void A_bad_scene_prepared_ahead_reports_its_errors_when_it_is_loaded()
+    {
+        _content.Write("scenes/Bad.yaml", "- name: A\n  components:\n    - type: Nothing\n");
+        var provider = _content.Provider();
+        provider.PrepareAhead("Bad");
+        var errors = new List<string>();
+        Assert.Null(provider.Prepare("Bad", errors));
+        Assert.Contains(errors, e => e.Contains("content/scenes/Bad.yaml:3:13: /A: unknown component type Nothing", StringComparison.Ordinal));
+    }
 }
