@@ -163,7 +163,9 @@ internal sealed partial class Bot
             return;
         }
         // The item stayed: refused ("Key 不对"), or the use reached nothing (the view had moved off); the bag stays open.
-        if (_hands.LogCount(Refusal) > refusals)
+        // A refusal counts against this mechanism only if the ray still rests on it: a body still sliding when the use
+        // is pressed may carry the view onto its neighbour, which refuses the item in its place.
+        if (_hands.LogCount(Refusal) > refusals && _view.Ray?.Dir_jiguanObj == c.Thing?.Mechanism)
         {
             _memory.Refused(itemPath, path);
             Say($"use {item.GameObject.Name} on {path}: refused");

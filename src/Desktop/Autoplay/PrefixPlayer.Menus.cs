@@ -50,7 +50,10 @@ internal sealed partial class PrefixPlayer
             }
             if (_view.World.AllComponents<LevelMenuControl>().FirstOrDefault(m => m.IsLive) is { } menu)
             {
-                var open = menu.btn.Where(b => b is { Interactable: true }).ToList();
+                // Back to the chapter the trial plays: another chapter is another stretch of the house, not a wrong
+                // move in this one (the title's Start keeps the chapter, so it is taken as well).
+                var open = menu.btn.Where(b => b is { Interactable: true } && b.OnClick.Any(c =>
+                    c.Method == nameof(LevelMenuControl.OnClick_StartGame) && Equals(c.Argument, _chapter))).ToList();
                 if (open.Count > 0 && _random.Next(2) == 0) _hands.Press(open[_random.Next(open.Count)]);
                 else _hands.Press(_view.ButtonFor(typeof(SceneLink), nameof(SceneLink.Go)));
                 continue;
@@ -72,8 +75,9 @@ internal sealed partial class PrefixPlayer
         for (int i = 0; i < 200 && !_hands.Quit; i++)
         {
             _view.Refresh();
-            if (_view.InGame || _guide.Step() != null) return;
+            if (_view.InGame || _guide.Step() != null) break;
         }
+        _chapter = Data.Index;
     }
 
     /// <summary>An ad over the game: watched, skipped, closed when it can be, or let run a while.</summary>

@@ -34,6 +34,8 @@ internal sealed partial class PrefixPlayer
     private readonly Random _random;
     private readonly List<Collider> _volumes = new();
     private readonly Bot _guide;
+    // The chapter the trial plays (the record's Index once in the game), which a way back through the menus keeps.
+    private int _chapter;
 
     /// <param name="plan">The start (the title, or a chapter's button) and the goal of the bot that takes over.</param>
     public PrefixPlayer(BotHands hands, Random random, BotPlan plan, Type? record)

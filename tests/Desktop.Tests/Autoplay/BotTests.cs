@@ -39,13 +39,15 @@ public class BotTests
     }
 
     /// <summary>
-    /// Every start the house has so far, each to the next door of the chain: the title's Start to the bedroom door,
-    /// and the bedroom's chapter button (open once the bedroom door is, starting in the hall) to the bathroom door.
+    /// Every start the house has so far, each to the next step of the chain: the title's Start to the bedroom door; the
+    /// bedroom's chapter button (open once the bedroom door is, starting in the hall) to the bathroom door; the
+    /// living room's (starting in the corridor) through the corridor to the church key and the gun's switch.
     /// </summary>
     [Theory]
-    [InlineData(null, "Data IsBedroomOpen true")]
-    [InlineData(5, "Data IsBathroomOpen true")]
-    public void From_each_start_the_bot_reaches_the_next_door(int? chapter, string goal)
+    [InlineData(null, null, "Data IsBedroomOpen true")]
+    [InlineData(5, "IsBedroomOpen", "Data IsBathroomOpen true")]
+    [InlineData(6, "IslivingRoomOpen", "/Corridor/KeyDrawer/GunSwitch activeSelf false")]
+    public void From_each_start_the_bot_reaches_the_next_step(int? chapter, string? flag, string goal)
     {
         var run = BotRun.Play(Scenes(), NighthouseGame.Module, seed: 3, new BotPlan(Goal(goal), chapter, Patience));
         Assert.True(run.Bot.Reached, Told(run));
@@ -54,7 +56,7 @@ public class BotTests
             Assert.Contains(run.Said, l => l.Contains($"menu: chapter {c}", StringComparison.Ordinal));
             // The one set-up line: the flag that opens the chapter's button, as a player who opened its door has it.
             Assert.Single(run.Bot.Record, l => l.StartsWith("set ", StringComparison.Ordinal));
-            Assert.Contains("set Data IsBedroomOpen true", run.Bot.Record);
+            Assert.Contains($"set Data {flag} true", run.Bot.Record);
         }
     }
 
@@ -94,6 +96,7 @@ public class BotTests
     [InlineData("door_swung_over_the_bot_at_the_socket.nhs", 47497446, null, null)]
     [InlineData("the_view_pushed_off_the_socket.nhs", 14103023, null, null)]
     [InlineData("the_card_turning_with_the_fan.nhs", 32304928, null, null)]
+    [InlineData("the_nose_refused_by_the_cupboard_door.nhs", 77486699, null, null)]
     [InlineData("the_bedroom_door_shut_on_the_way.nhs", 7538172, 5, "Data IsBathroomOpen true")]
     [InlineData("the_bedroom_door_shut_from_the_hall.nhs", 10525844, 5, "Data IsBathroomOpen true")]
     [InlineData("the_bedroom_door_still_swinging.nhs", 15087188, 5, "Data IsBathroomOpen true")]

@@ -1,5 +1,6 @@
-// The soft-lock search: a few hundred seeded wrong starts on the house as built all still lead the bot to the goal;
-// a trial that fails leaves a script that plays the same failure again; a trial made without the mix plays as one with it.
+// The soft-lock search: a few hundred seeded wrong starts on the house as built all still lead the bot to the goal; a
+// soft-lock planted in a copy of the house is found; a trial that fails leaves a script that plays the same failure
+// again; a trial made without the mix plays as one with it.
 using Nighthouse.Desktop.Autoplay;
 using Nighthouse.Game;
 using Nighthouse.Platform.Content;
@@ -26,6 +27,60 @@ public class SearchTests
         // The starts were of every length, and some went through the menus or died on the way.
         Assert.InRange(report.Verdicts.Min(v => v.Moves), 1, 4);
         Assert.InRange(report.Verdicts.Max(v => v.Moves), 37, SoftLockSearch.MaxPrefix);
+    }
+
+    /// <summary>
+    /// A soft-lock planted in a copy of the house (fixtures/planted_trap.yaml: a corner of the bedroom that, walked
+    /// into, walls the bedroom door off from inside for good) is found: some trials fail, each with a script that plays
+    /// the same failure on the planted house and reaches the goal on the house without the plant.
+    /// </summary>
+    [Fact]
+    public void A_search_over_a_house_with_a_planted_soft_lock_finds_it_and_each_failure_replays_to_the_plant()
+    {
+        const int Trials = 40;
+        const string Goal = "Data IsBedroomOpen true";
+        var root = PlantedHouse();
+        var folder = Directory.CreateTempSubdirectory("nighthouse-planted-").FullName;
+        var report = SoftLockSearch.Search(seed: 1, Trials, SoftLockSearch.DefaultWorkers, (first, end) =>
+        {
+            var start = SoftLockSearch.Worker(1, first, end, root, goal: Goal);
+            start.WorkingDirectory = folder;
+            return start;
+        });
+        var failures = report.Failures.ToList();
+        Assert.NotEmpty(failures);
+        Assert.Contains(report.Verdicts, v => v.Reached);
+        Assert.All(failures, f => Assert.Equal(BotEnd.Stuck, f.End));
+
+        var planted = new SceneProvider(new ContentLibrary(root), NighthouseGame.Module);
+        var house = BotTests.Scenes();
+        var plan = new BotPlan(PlayGoal.Parse(Goal, out _), MaxSeconds: SoftLockSearch.TrialSeconds);
+        foreach (var failure in failures.Take(2))
+        {
+            Assert.NotNull(failure.Script);
+            var script = File.ReadAllLines(failure.Script!);
+            var again = BotRun.Play(planted, NighthouseGame.Module, failure.GameSeed, plan, script);
+            Assert.Equal(BotEnd.Stuck, again.Bot.End);
+            Assert.Contains("/Bedroom/Woshi_Door/Hinge/woshi_door (keyed): not in reach", again.Bot.Detail);
+            var without = BotRun.Play(house, NighthouseGame.Module, failure.GameSeed, plan, script);
+            Assert.True(without.Bot.Reached, string.Join("\n", without.Said.TakeLast(30)));
+        }
+    }
+
+    /// <summary>A copy of the game's content with the planted trap spliced into the game scene.</summary>
+    private static string PlantedHouse()
+    {
+        var source = ContentLibrary.FindRoot();
+        var root = Path.Combine(Directory.CreateTempSubdirectory("nighthouse-planted-house-").FullName, "content");
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(root, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Autoplay", "fixtures", "planted_trap.yaml"), Path.Combine(root, "scenes", "StartVorn1022", "planted_trap.yaml"));
+        File.AppendAllText(Path.Combine(root, "scenes", "StartVorn1022.yaml"), "\n- include: StartVorn1022/planted_trap.yaml\n");
+        return root;
     }
 
     [Fact]
