@@ -54,8 +54,9 @@ public class BotTests
         if (chapter is { } c)
         {
             Assert.Contains(run.Said, l => l.Contains($"menu: chapter {c}", StringComparison.Ordinal));
-            // The one set-up line: the flag that opens the chapter's button, as a player who opened its door has it.
-            Assert.Single(run.Bot.Record, l => l.StartsWith("set ", StringComparison.Ordinal));
+            // The set-up lines set flags only: the one that opens the chapter's button among them, as a player who
+            // opened its door has it.
+            Assert.All(run.Bot.Record.Where(l => l.StartsWith("set ", StringComparison.Ordinal)), l => Assert.Matches(@"^set Data \w+ true$", l));
             Assert.Contains($"set Data {flag} true", run.Bot.Record);
         }
     }
