@@ -15,6 +15,9 @@ internal sealed class CpuMesh
     public readonly List<Vector3> Normals = new();
     public readonly List<Vector2> Uvs = new();
     public readonly List<Color> Colors = new();
+
+    /// <summary>Baked light a vertex (see <see cref="OcclusionBake.Piece"/>), for every vertex or none.</summary>
+    public readonly List<Vector4> Baked = new();
     public readonly List<int> Indices = new();
 
     public int VertexCount => Positions.Count;
@@ -25,6 +28,7 @@ internal sealed class CpuMesh
         Normals.Clear();
         Uvs.Clear();
         Colors.Clear();
+        Baked.Clear();
         Indices.Clear();
     }
 
@@ -56,6 +60,18 @@ internal sealed class CpuMesh
         foreach (int index in shape.Indices) Indices.Add(first + index);
     }
 
+    /// <summary>Appends a baked piece, already in world space with its colours.</summary>
+    internal void Append(OcclusionBake.Piece piece)
+    {
+        int first = VertexCount;
+        Positions.AddRange(piece.Positions);
+        Normals.AddRange(piece.Normals);
+        Uvs.AddRange(piece.Uvs);
+        Colors.AddRange(piece.Colours);
+        Baked.AddRange(piece.Light);
+        foreach (int index in piece.Indices) Indices.Add(first + index);
+    }
+
     /// <summary>
     /// Uploads the mesh to the GPU, mirroring z into Raylib's right-handed space. Each triangle is wound
     /// so that its face agrees with its vertex normals, which is what Raylib's back-face culling expects.
@@ -69,6 +85,9 @@ internal sealed class CpuMesh
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocIndices();
+        bool baked = Baked.Count == VertexCount && VertexCount > 0;
+        // The baked light rides in the tangent attribute, which nothing else here uses.
+        if (baked) mesh.AllocTangents();
         var pos = mesh.VerticesAs<Vector3>();
         var nrm = mesh.NormalsAs<Vector3>();
         var uv = mesh.TexCoordsAs<Vector2>();
@@ -80,6 +99,11 @@ internal sealed class CpuMesh
             nrm[i] = Mirror(Normals[i]);
             uv[i] = Uvs[i];
             col[i] = Colors[i];
+        }
+        if (baked)
+        {
+            var light = mesh.TangentsAs<Vector4>();
+            for (int i = 0; i < VertexCount; i++) light[i] = Baked[i];
         }
         for (int t = 0; t + 2 < Indices.Count; t += 3)
         {

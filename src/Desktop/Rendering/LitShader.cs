@@ -11,6 +11,9 @@ internal readonly record struct ShaderLight(Vector3 Position, Vector3 Colour, Ve
 internal sealed class LitShader : IDisposable
 {
     private readonly int _viewPos, _lightCount, _lightPos, _lightColour, _lightDir, _lightParams;
+    private readonly int _baked;
+    private float _lastBaked = -1f;
+    private Vector3 _lastAmbient = new(-1f);
     private readonly int _ambient, _fogColour, _fogDensity, _brightness, _uvScale, _specular, _shininess, _gloss, _metallic, _sheen;
     private readonly Vector3[] _pos = new Vector3[ShaderSources.MaxLights];
     private readonly Vector3[] _col = new Vector3[ShaderSources.MaxLights];
@@ -30,6 +33,7 @@ internal sealed class LitShader : IDisposable
         _lightDir = Loc("lightDir");
         _lightParams = Loc("lightParams");
         _ambient = Loc("ambient");
+        _baked = Loc("baked");
         _fogColour = Loc("fogColor");
         _fogDensity = Loc("fogDensity");
         _brightness = Loc("brightness");
@@ -93,10 +97,31 @@ internal sealed class LitShader : IDisposable
         // A new frame's lights are new values even where the pick repeats the last frame's.
         _lastCount = -1;
         Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, settings.Ambient, ShaderUniformDataType.Vec3);
+        _lastBaked = -1f;
+        _lastAmbient = new Vector3(-1f);
+        SetAmbient(settings.Ambient, baked: false);
         Raylib.SetShaderValue(Shader, _fogColour, settings.FogColour, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, fogDensity ?? settings.FogDensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _brightness, Math.Clamp(settings.Brightness, 0.1f, 4f), ShaderUniformDataType.Float);
+    }
+
+    /// <summary>
+    /// The ambient light of what is drawn next: its vertices' baked light (a merged batch), or
+    /// <paramref name="ambient"/> (a moving object, from the room it stands in). A repeat uploads nothing.
+    /// </summary>
+    public void SetAmbient(Vector3 ambient, bool baked)
+    {
+        float flag = baked ? 1f : 0f;
+        if (flag != _lastBaked)
+        {
+            Raylib.SetShaderValue(Shader, _baked, flag, ShaderUniformDataType.Float);
+            _lastBaked = flag;
+        }
+        if (!baked && ambient != _lastAmbient)
+        {
+            Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+            _lastAmbient = ambient;
+        }
     }
 
     public void SetSurface(MaterialDef def)

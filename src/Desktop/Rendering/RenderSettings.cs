@@ -19,6 +19,12 @@ public sealed class RenderSettings
 
     public Vector3 FogColour { get; set; } = new(0.005f, 0.005f, 0.008f);
 
+    /// <summary>
+    /// How dark the bake makes a surface that static solids close in on all sides (0 bakes nothing): corners, the
+    /// floor under a bed, the wall behind a wardrobe.
+    /// </summary>
+    public float Occlusion { get; set; } = 0.75f;
+
     /// <summary>Smooth the stair-steps along edges of the scaled view before it is scaled up (a pass over its pixels).</summary>
     public bool SmoothEdges { get; set; } = true;
 

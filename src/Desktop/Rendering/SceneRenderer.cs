@@ -19,6 +19,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly MaterialCache _materials;
     private readonly StaticBatches _static = new();
+    private readonly RoomAmbience _rooms = new();
     // Each moving renderer's shape this frame, and the uploaded shapes by what they look like: renderers of one
     // shape share a mesh, and a shape stays uploaded after its objects go, so a monster placed again or a scene
     // loaded again builds nothing.
@@ -99,7 +100,10 @@ public sealed class SceneRenderer : IDisposable
         $"drew {DrawnBatches} of {StaticBatchCount} static batches and {DrawnModels} of {DynamicModelCount} moving models, each lit by {LightsPerDraw:0.0} of the frame's {FrameLights} lights; {ShapeCount} moving shapes held");
 
     /// <summary>What the renderer holds, for the benchmarks' reports.</summary>
-    public string Describe() => $"{StaticBatchCount} static batches ({StaticMeshCount} meshes), {DynamicModelCount} moving models, {StaticRebuilds} merges ({RebuiltStaticMembers} objects merged again); {ShapeCount} moving shapes uploaded";
+    public string Describe() => $"{StaticBatchCount} static batches ({StaticMeshCount} meshes), {DynamicModelCount} moving models, {StaticRebuilds} merges ({RebuiltStaticMembers} objects merged again; the last load's merge and bake {MergeSeconds * 1000:0} ms); {ShapeCount} moving shapes uploaded";
+
+    /// <summary>How long the last load's merge of the static batches took, the light bake included (seconds).</summary>
+    public double MergeSeconds { get; private set; }
 
     private void OnSceneLoaded(Scene scene) => _staticDirty = true;
 
@@ -111,7 +115,10 @@ public sealed class SceneRenderer : IDisposable
         if (camera == null) return;
         if (_staticDirty)
         {
-            _static.RebuildAll(_world);
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            _rooms.Refresh(_world);
+            _static.RebuildAll(_world, OcclusionBake.For(_world, _settings.Occlusion, _rooms, _settings.Ambient));
+            MergeSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
             // Every material a batch names is made now, with its textures: culling must not leave the first sight
             // of a room to build them in the middle of play.
             var batches = _static.All;
@@ -188,6 +195,7 @@ public sealed class SceneRenderer : IDisposable
             var gpu = batch.Gpu!;
             if (gpu.Def.Blended != blended) continue;
             _shader.SetSurface(gpu.Def);
+            _shader.SetAmbient(_settings.Ambient, batch.Baked);
             _shader.SetLights(lights, picked[..PickLights(view, batch.Bounds, picked)]);
             DrawMeshes(batch.Meshes, gpu.Def, gpu.Material);
         }
@@ -196,6 +204,7 @@ public sealed class SceneRenderer : IDisposable
             var (mesh, gpu, matrix, bounds) = _drawList[_drawOrder[i]];
             if (gpu.Def.Blended != blended) continue;
             _shader.SetSurface(gpu.Def);
+            _shader.SetAmbient(_rooms.At(CpuMesh.Mirror(bounds.Centre), _settings.Ambient), baked: false);
             _shader.SetLights(lights, picked[..PickLights(view, bounds, picked)]);
             DrawOne(mesh, gpu.Def, gpu.Material, matrix);
         }

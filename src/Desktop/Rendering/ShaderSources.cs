@@ -11,6 +11,7 @@ internal static class ShaderSources
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
         invariant gl_Position;
@@ -19,8 +20,10 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec4 fragBaked;
         void main()
         {
+            fragBaked = vertexTangent;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -30,7 +33,8 @@ internal static class ShaderSources
         """;
 
     // Lights: position, colour × intensity, direction (spots), and (range, cos outer, cos inner, is spot).
-    // Vertex colour carries the object's tint in rgb and its emission in alpha, so merged meshes keep both.
+    // Vertex colour carries the object's tint in rgb and its emission in alpha, so merged meshes keep both; the
+    // tangent attribute carries a merged mesh's baked light.
     public const string LitFragment = """
         #version 330
         #define MAX_LIGHTS 12
@@ -38,6 +42,7 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec4 fragBaked;
         out vec4 finalColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -48,6 +53,7 @@ internal static class ShaderSources
         uniform vec3 lightDir[MAX_LIGHTS];
         uniform vec4 lightParams[MAX_LIGHTS];
         uniform vec3 ambient;
+        uniform float baked;
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform float brightness;
@@ -75,7 +81,11 @@ internal static class ShaderSources
             float rim = 1.0 - facing;
             float rim2 = rim * rim;
             float strength = gloss * (1.0 + (1.0 / max(specular, 0.01) - 1.0) * rim2 * rim2 * rim * step(0.15, specular));
-            vec3 diffuse = ambient;
+            // Merged static surfaces bring their room's ambient, closed in where things crowd them, and a corner
+            // takes a little less of the lamps too; a moving object gets the ambient of the room it stands in.
+            vec3 room = baked > 0.5 ? fragBaked.rgb : ambient;
+            float contact = baked > 0.5 ? mix(1.0, fragBaked.a, 0.5) : 1.0;
+            vec3 diffuse = room;
             vec3 shine = vec3(0.0);
             for (int i = 0; i < lightCount; i++)
             {
@@ -88,7 +98,7 @@ internal static class ShaderSources
                 float att = window * window / (1.0 + 0.1 * d * d);
                 if (p.w > 0.5) att *= smoothstep(p.y, p.z, dot(-l, lightDir[i]));
                 float ndl = max(dot(n, l), 0.0);
-                diffuse += lightColor[i] * att * ndl;
+                diffuse += lightColor[i] * att * ndl * contact;
                 if (specular > 0.01)
                 {
                     vec3 h = normalize(l + v);
@@ -104,7 +114,7 @@ internal static class ShaderSources
                 float sky = 0.45 + 0.55 * smoothstep(-0.4, 0.9, r.y);
                 float streak = 0.8 + 0.2 * sin((r.x + r.z) * 11.0 + r.y * 5.0);
                 float edge = 0.35 + 0.65 * pow(1.0 - facing, 2.0);
-                colour += sheen * specColour * (diffuse * 0.6 + ambient * 3.0) * sky * streak * edge;
+                colour += sheen * specColour * (diffuse * 0.6 + room * 3.0) * sky * streak * edge;
             }
             colour *= brightness;
             // Soft shoulder on the brightest channel, so a glowing shade stays warm instead of turning white.

@@ -21,6 +21,7 @@ internal sealed class StaticBatches : IDisposable
     // so a lamp switched on and off every second does not rebuild its batch every second.
     private readonly HashSet<MeshRenderer> _unsettled = new();
     private readonly List<Batch> _dirty = new();
+    private OcclusionBake? _bake;
 
     private readonly record struct BatchKey(int X, int Z, string Material);
 
@@ -31,6 +32,9 @@ internal sealed class StaticBatches : IDisposable
         public readonly List<Mesh> Meshes = new();
         public Aabb Bounds = Aabb.Empty;
         public GpuMaterial? Gpu;
+
+        /// <summary>Its vertices carry baked light (the room's ambient, closed in by what stands near).</summary>
+        public bool Baked;
     }
 
     public IReadOnlyList<Batch> All => _list;
@@ -53,9 +57,10 @@ internal sealed class StaticBatches : IDisposable
 
     public bool Contains(MeshRenderer renderer) => _members.Contains(renderer);
 
-    /// <summary>Merges every live static renderer in the world, per region and material.</summary>
-    public void RebuildAll(World world)
+    /// <summary>Merges every live static renderer in the world, per region and material, with the bake's light if there is one.</summary>
+    public void RebuildAll(World world, OcclusionBake? bake = null)
     {
+        _bake = bake;
         foreach (var b in _list) Unload(b);
         _batches.Clear();
         _list.Clear();
@@ -63,6 +68,7 @@ internal sealed class StaticBatches : IDisposable
         _unsettled.Clear();
         Rebuilds++;
         var groups = new Dictionary<BatchKey, List<MeshRenderer>>();
+        _bake?.Prepare(LiveStatic(world).ToList());
         foreach (var r in LiveStatic(world))
         {
             var key = KeyOf(r);
@@ -128,10 +134,13 @@ internal sealed class StaticBatches : IDisposable
         {
             var t = r.Transform;
             var shape = r.ShapeAt(t.LossyScale);
-            var mesh = chunker.Reserve(shape.VertexCount);
-            int first = mesh.VertexCount;
             var pose = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
-            mesh.Append(shape, pose, DrawColours.Of(r));
+            var piece = _bake?.PieceOf(r, shape, pose, DrawColours.Of(r));
+            if (piece != null && piece.Positions.Length > CpuMesh.MaxVertices) piece = null;
+            var mesh = chunker.Reserve(piece?.Positions.Length ?? shape.VertexCount);
+            int first = mesh.VertexCount;
+            if (piece != null) mesh.Append(piece);
+            else mesh.Append(shape, pose, DrawColours.Of(r));
             for (int i = first; i < mesh.VertexCount; i++) bounds = bounds.Include(CpuMesh.Mirror(mesh.Positions[i]));
             batch.Members.Add((r, t.PoseVersion));
             _members.Add(r);
@@ -139,6 +148,7 @@ internal sealed class StaticBatches : IDisposable
         foreach (var chunk in chunker.Chunks)
             if (chunk.VertexCount > 0) batch.Meshes.Add(chunk.Upload());
         batch.Bounds = bounds;
+        batch.Baked = _bake != null;
     }
 
     internal static IEnumerable<MeshRenderer> LiveStatic(World world)

@@ -1,0 +1,176 @@
+// The light baked into the merged static meshes: each room's ambient on the surfaces facing it, closed in by what stands near.
+using System.Numerics;
+using Nighthouse.Desktop.Rendering;
+using Nighthouse.Desktop.Tests.Window;
+using Nighthouse.Platform.Hosting;
+using Nighthouse.Platform.Scenes;
+using Raylib_cs;
+
+namespace Nighthouse.Desktop.Tests.Rendering;
+
+[Collection(WindowCollection.Name)]
+public sealed class LightBakeTests
+{
+    private static MeshRenderer Solid(World world, string name, Vector3 position, Vector3 size)
+    {
+        var go = world.CreateObject(name);
+        go.IsStatic = true;
+        go.Transform.Position = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Size = size;
+        r.Material = "plaster";
+        return r;
+    }
+
+    private static RoomLight Room(World world, string name, Vector3 centre, Vector3 size, Vector3 ambient)
+    {
+        var room = world.CreateObject(name).AddComponent<RoomLight>();
+        room.Transform.Position = centre;
+        room.Size = size;
+        room.Ambient = ambient;
+        return room;
+    }
+
+    private static OcclusionBake.Piece Bake(World world, MeshRenderer r, float strength = 0.75f)
+    {
+        var rooms = new RoomAmbience();
+        rooms.Refresh(world);
+        var bake = OcclusionBake.For(world, strength, rooms, new Vector3(0.05f));
+        var t = r.Transform;
+        var pose = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        return bake.PieceOf(r, r.ShapeAt(t.LossyScale), pose, DrawColours.Of(r));
+    }
+
+    /// <summary>The baked openness of the top-facing vertex of the floor nearest a point.</summary>
+    private static float OpenAt(OcclusionBake.Piece floor, Vector3 point)
+    {
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < floor.Positions.Length; i++)
+        {
+            if (floor.Normals[i].Y < 0.9f) continue;
+            float d = Vector3.DistanceSquared(floor.Positions[i], point);
+            if (d < bestDistance) (best, bestDistance) = (i, d);
+        }
+        return floor.Light[best].W;
+    }
+
+    [Fact]
+    public void The_floor_darkens_under_a_bed_and_in_a_corner_and_stays_open_in_the_middle_of_the_room()
+    {
+        OcclusionBake.Forget();
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var floor = Solid(world, "Floor", new Vector3(0, -0.05f, 0), new Vector3(6, 0.1f, 6));
+        Solid(world, "WallWest", new Vector3(-3.05f, 1.4f, 0), new Vector3(0.1f, 2.8f, 6));
+        Solid(world, "WallSouth", new Vector3(0, 1.4f, -3.05f), new Vector3(6, 2.8f, 0.1f));
+        Solid(world, "Bed", new Vector3(2, 0.4f, 2), new Vector3(1.4f, 0.3f, 2));
+        var piece = Bake(world, floor);
+
+        float open = OpenAt(piece, new Vector3(0, 0, 0));
+        float underBed = OpenAt(piece, new Vector3(2, 0, 2));
+        float corner = OpenAt(piece, new Vector3(-3, 0, -3));
+        Assert.True(open > 0.97f, $"the open floor is darkened to {open}");
+        Assert.True(underBed < 0.6f, $"the floor under the bed is still {underBed} open");
+        Assert.True(corner < 0.85f, $"the corner is still {corner} open");
+        // The light a vertex brings is the ambient it can see.
+        Assert.All(Enumerable.Range(0, piece.Light.Length), i => Assert.Equal(0.05f * piece.Light[i].W, piece.Light[i].X, 4));
+    }
+
+    [Fact]
+    public void A_long_face_is_cut_into_cells_so_its_middle_and_its_ends_bake_apart_and_its_texture_stays_in_place()
+    {
+        OcclusionBake.Forget();
+        using var host = new HeadlessHost();
+        var wall = Solid(host.World, "Wall", new Vector3(0, 1.4f, 0), new Vector3(6, 2.8f, 0.1f));
+        var shape = wall.ShapeAt(Vector3.One);
+        var piece = Bake(host.World, wall);
+        // Its broad face alone is a grid of cells across its 6 m by 2.8 m.
+        int broad = piece.Normals.Count(n => n.Z < -0.9f);
+        int cells = (int)MathF.Ceiling(6f / OcclusionBake.Cell) * (int)MathF.Ceiling(2.8f / OcclusionBake.Cell);
+        Assert.True(broad > cells, $"{broad} vertices on the broad face of a 6 m wall, for {cells} cells");
+        // Every cell is at most the cut's size across.
+        for (int t = 0; t < piece.Indices.Length; t += 3)
+        {
+            var a = piece.Positions[piece.Indices[t]];
+            var b = piece.Positions[piece.Indices[t + 1]];
+            var c = piece.Positions[piece.Indices[t + 2]];
+            float longest = MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(c, a)));
+            Assert.True(longest <= OcclusionBake.Cell * 1.5f, $"a triangle {longest} m across");
+        }
+        // UVs are in metres along the face: a vertex's UV follows its place as the shape's own corners' do.
+        var front = Enumerable.Range(0, shape.VertexCount).Where(i => shape.Normals[i].Z < -0.9f).ToArray();
+        var (minX, maxX) = (front.Min(i => shape.Positions[i].X), front.Max(i => shape.Positions[i].X));
+        float u0 = shape.Uvs[front.First(i => shape.Positions[i].X == minX)].X, u1 = shape.Uvs[front.First(i => shape.Positions[i].X == maxX)].X;
+        for (int i = 0; i < piece.Positions.Length; i++)
+        {
+            if (piece.Normals[i].Z > -0.9f) continue;
+            float along = (piece.Positions[i].X - minX) / (maxX - minX);
+            Assert.Equal(u0 + (u1 - u0) * along, piece.Uvs[i].X, 3);
+        }
+    }
+
+    [Fact]
+    public void Each_side_of_a_wall_between_two_rooms_takes_the_ambient_of_the_room_it_faces()
+    {
+        OcclusionBake.Forget();
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var lit = new Vector3(0.2f, 0.16f, 0.12f);
+        var unlit = new Vector3(0.02f);
+        Room(world, "Lit", new Vector3(-2, 1.4f, 0), new Vector3(4, 3, 4), lit);
+        Room(world, "Unlit", new Vector3(2, 1.4f, 0), new Vector3(4, 3, 4), unlit);
+        var wall = Solid(world, "Between", new Vector3(0, 1.4f, 0), new Vector3(0.1f, 2.8f, 4));
+        var piece = Bake(world, wall, strength: 0);
+        for (int i = 0; i < piece.Positions.Length; i++)
+        {
+            var light = new Vector3(piece.Light[i].X, piece.Light[i].Y, piece.Light[i].Z);
+            if (piece.Normals[i].X < -0.9f) Assert.Equal(lit, light);
+            if (piece.Normals[i].X > 0.9f) Assert.Equal(unlit, light);
+        }
+    }
+
+    [Fact]
+    public void The_same_scene_loaded_again_takes_its_bake_as_it_was_and_a_changed_room_bakes_again()
+    {
+        OcclusionBake.Forget();
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var room = Room(world, "Room", new Vector3(0, 1.4f, 0), new Vector3(6, 3, 6), new Vector3(0.1f));
+        var floor = Solid(world, "Floor", new Vector3(0, -0.05f, 0), new Vector3(6, 0.1f, 6));
+        var first = Bake(world, floor);
+        int baked = OcclusionBake.Baked;
+        Assert.Same(first, Bake(world, floor));
+        Assert.Equal(baked, OcclusionBake.Baked);
+        room.Ambient = new Vector3(0.3f);
+        var relit = Bake(world, floor);
+        Assert.NotSame(first, relit);
+        Assert.Equal(baked + 1, OcclusionBake.Baked);
+        int top = Array.FindIndex(relit.Normals, n => n.Y > 0.9f);
+        Assert.Equal(0.3f * relit.Light[top].W, relit.Light[top].X, 4);
+    }
+
+    [WindowFact]
+    public void A_lit_rooms_far_wall_shows_in_its_ambient_while_an_unlit_rooms_stays_dark()
+    {
+        int Wall(Vector3? ambient)
+        {
+            using var host = new Nighthouse.Desktop.Window.DesktopHost(contentRoot: HauntedRoomFixture.ContentRoot,
+                settings: new RenderSettings { Torch = false, Vignette = 0, Grain = 0 });
+            var world = host.World;
+            Solid(world, "FarWall", new Vector3(0, 1.4f, 4), new Vector3(6, 2.8f, 0.1f));
+            if (ambient is { } a) Room(world, "Room", new Vector3(0, 1.4f, 2), new Vector3(6, 3, 4.5f), a);
+            var cam = world.CreateObject("Main Camera");
+            cam.Tag = Camera.MainTag;
+            cam.Transform.Position = new Vector3(0, 1.6f, 0);
+            cam.AddComponent<Camera>();
+            host.RunFrame();
+            var shot = Path.Combine(Path.GetTempPath(), $"nighthouse-room-light-{ambient.HasValue}-{Environment.ProcessId}.png");
+            Assert.True(host.Screenshot(shot));
+            return PictureStats.BrightnessAt(shot, 640, 360);
+        }
+        int unlit = Wall(null), lit = Wall(new Vector3(0.35f, 0.3f, 0.25f));
+        Assert.True(unlit < 10, $"the wall of a room without light reads {unlit}");
+        Assert.True(lit > 15 && lit > unlit * 3, $"the lit room's far wall reads {lit} against {unlit}");
+    }
+}
