@@ -16,8 +16,9 @@ internal sealed class CpuMesh
     public readonly List<Vector2> Uvs = new();
     public readonly List<Color> Colors = new();
 
-    /// <summary>Baked light a vertex (see <see cref="OcclusionBake.Piece"/>), for every vertex or none.</summary>
-    public readonly List<Vector4> Baked = new();
+    /// <summary>The bake a vertex (see <see cref="OcclusionBake.Piece"/>): its room and openness, for every vertex or none.</summary>
+    public readonly List<int> BakedRooms = new();
+    public readonly List<float> BakedOpen = new();
     public readonly List<int> Indices = new();
 
     public int VertexCount => Positions.Count;
@@ -28,7 +29,8 @@ internal sealed class CpuMesh
         Normals.Clear();
         Uvs.Clear();
         Colors.Clear();
-        Baked.Clear();
+        BakedRooms.Clear();
+        BakedOpen.Clear();
         Indices.Clear();
     }
 
@@ -68,7 +70,8 @@ internal sealed class CpuMesh
         Normals.AddRange(piece.Normals);
         Uvs.AddRange(piece.Uvs);
         Colors.AddRange(piece.Colours);
-        Baked.AddRange(piece.Light);
+        BakedRooms.AddRange(piece.Rooms);
+        BakedOpen.AddRange(piece.Open);
         foreach (int index in piece.Indices) Indices.Add(first + index);
     }
 
@@ -76,7 +79,7 @@ internal sealed class CpuMesh
     /// Uploads the mesh to the GPU, mirroring z into Raylib's right-handed space. Each triangle is wound
     /// so that its face agrees with its vertex normals, which is what Raylib's back-face culling expects.
     /// </summary>
-    public unsafe Mesh Upload()
+    public unsafe Mesh Upload(RoomAmbience? ambience = null, Vector3 outside = default)
     {
         if (VertexCount > MaxVertices) throw new InvalidOperationException($"a mesh holds at most {MaxVertices} vertices");
         var mesh = new Mesh(VertexCount, Indices.Count / 3);
@@ -85,8 +88,8 @@ internal sealed class CpuMesh
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocIndices();
-        bool baked = Baked.Count == VertexCount && VertexCount > 0;
-        // The baked light rides in the tangent attribute, which nothing else here uses.
+        bool baked = BakedRooms.Count == VertexCount && VertexCount > 0;
+        // The baked light rides in the tangent attribute, which nothing else here uses (see Relight).
         if (baked) mesh.AllocTangents();
         var pos = mesh.VerticesAs<Vector3>();
         var nrm = mesh.NormalsAs<Vector3>();
@@ -100,11 +103,6 @@ internal sealed class CpuMesh
             uv[i] = Uvs[i];
             col[i] = Colors[i];
         }
-        if (baked)
-        {
-            var light = mesh.TangentsAs<Vector4>();
-            for (int i = 0; i < VertexCount; i++) light[i] = Baked[i];
-        }
         for (int t = 0; t + 2 < Indices.Count; t += 3)
         {
             int a = Indices[t], b = Indices[t + 1], c = Indices[t + 2];
@@ -114,11 +112,23 @@ internal sealed class CpuMesh
             idx[t + 1] = (ushort)b;
             idx[t + 2] = (ushort)c;
         }
+        if (baked) Relight(mesh, BakedRooms, BakedOpen, ambience ?? new RoomAmbience(), outside, upload: false);
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 
     public static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <summary>
+    /// Writes an uploaded mesh's baked light: each vertex's room ambient (as the room's lamps burn now) closed in by
+    /// its openness in rgb, the openness in w. With <paramref name="upload"/>, sends it to the GPU as well.
+    /// </summary>
+    public static unsafe void Relight(Mesh mesh, IReadOnlyList<int> rooms, IReadOnlyList<float> open, RoomAmbience ambience, Vector3 outside, bool upload)
+    {
+        var light = mesh.TangentsAs<Vector4>();
+        for (int i = 0; i < rooms.Count; i++) light[i] = new Vector4(ambience.Of(rooms[i], outside) * open[i], open[i]);
+        if (upload) Raylib.UpdateMeshBuffer(mesh, 4, mesh.Tangents, rooms.Count * sizeof(Vector4), 0);
+    }
 }
 
 /// <summary>Accumulates whole shapes into meshes, starting a new one before the 16-bit vertex limit.</summary>

@@ -37,7 +37,6 @@ internal sealed class OcclusionBake
     private readonly Dictionary<PieceKey, Piece> _pieces;
     private readonly float _strength;
     private readonly RoomAmbience _rooms;
-    private readonly Vector3 _outside;
 
     private readonly record struct Box(Vector3 Centre, Vector3 AxisX, Vector3 AxisY, Vector3 AxisZ, Vector3 Half)
     {
@@ -47,23 +46,24 @@ internal sealed class OcclusionBake
     private readonly record struct PieceKey(ulong Shape, Matrix4x4 Pose, uint Colour);
 
     /// <summary>
-    /// One object's surface, cut, in world space, with its baked light a vertex: the ambient that reaches it in rgb
-    /// and its openness (1 open, towards 0 closed in) in w, which also softens the lamps' light in a corner.
+    /// One object's surface, cut, in world space, with its bake a vertex: the room whose ambient reaches it (the one
+    /// it faces; -1 beyond every room) and its openness (1 open, towards 0 closed in), which also softens the lamps'
+    /// light in a corner. The room's ambient itself is applied when the piece is drawn, so it follows the lamps.
     /// </summary>
-    internal sealed class Piece(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color[] colours, Vector4[] light, int[] indices)
+    internal sealed class Piece(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color[] colours, int[] rooms, float[] open, int[] indices)
     {
         public readonly Vector3[] Positions = positions;
         public readonly Vector3[] Normals = normals;
         public readonly Vector2[] Uvs = uvs;
         public readonly Color[] Colours = colours;
-        public readonly Vector4[] Light = light;
+        public readonly int[] Rooms = rooms;
+        public readonly float[] Open = open;
         public readonly int[] Indices = indices;
     }
 
-    private OcclusionBake(Box[] boxes, Dictionary<PieceKey, Piece> pieces, float strength, RoomAmbience rooms, Vector3 outside)
+    private OcclusionBake(Box[] boxes, Dictionary<PieceKey, Piece> pieces, float strength, RoomAmbience rooms)
     {
         _rooms = rooms;
-        _outside = outside;
         _boxes = boxes;
         _pieces = pieces;
         _strength = strength;
@@ -89,10 +89,10 @@ internal sealed class OcclusionBake
 
 
     /// <summary>
-    /// The occluders of the world's live static renderers; the kept bake of the same set, rooms and ambient, if there
-    /// is one. <paramref name="outside"/> is the ambient beyond every room.
+    /// The occluders of the world's live static renderers; the kept bake of the same set and rooms' boxes, if there
+    /// is one.
     /// </summary>
-    public static OcclusionBake For(World world, float strength, RoomAmbience rooms, Vector3 outside)
+    public static OcclusionBake For(World world, float strength, RoomAmbience rooms)
     {
         var boxes = new List<Box>();
         ulong scene = 14695981039346656037ul;
@@ -111,7 +111,7 @@ internal sealed class OcclusionBake
             boxes.Add(box);
             scene = Mix(Mix(Mix(Mix(scene, centre), box.AxisX), box.AxisY), half);
         }
-        scene = Mix(rooms.Fingerprint(Mix(scene, outside)), new Vector3(strength, Reach, Cell));
+        scene = Mix(rooms.Fingerprint(scene), new Vector3(strength, Reach, Cell));
         lock (CacheLock)
         {
             int found = Cache.FindIndex(c => c.Scene == scene);
@@ -124,7 +124,7 @@ internal sealed class OcclusionBake
             else pieces = new Dictionary<PieceKey, Piece>();
             Cache.Add((scene, pieces));
             if (Cache.Count > KeptScenes) Cache.RemoveAt(0);
-            return new OcclusionBake(boxes.ToArray(), pieces, strength, rooms, outside);
+            return new OcclusionBake(boxes.ToArray(), pieces, strength, rooms);
         }
     }
 
@@ -179,7 +179,8 @@ internal sealed class OcclusionBake
         }
         var colours = new Color[pos.Count];
         Array.Fill(colours, colour);
-        var light = new Vector4[pos.Count];
+        var rooms = new int[pos.Count];
+        var openness = new float[pos.Count];
         var world = new Vector3[pos.Count];
         var normals = new Vector3[pos.Count];
         for (int i = 0; i < pos.Count; i++)
@@ -191,13 +192,13 @@ internal sealed class OcclusionBake
         {
             float open = shade && _strength > 0f ? 1f - _strength * Occlusion(world[i], normals[i]) : 1f;
             // The room the surface faces: a wall between two rooms takes each side's light from its own.
-            var ambient = _rooms.At(world[i] + normals[i] * 0.1f, _outside);
-            light[i] = new Vector4(ambient * open, open);
+            rooms[i] = _rooms.IndexAt(world[i] + normals[i] * 0.1f);
+            openness[i] = open;
         }
         // A wall or a floor is worth sharing out over the cores; a handle is not.
         if (!parallel || pos.Count < 512) for (int i = 0; i < pos.Count; i++) Shade(i);
         else Parallel.For(0, pos.Count, Shade);
-        return new Piece(world, normals, uvs.ToArray(), colours, light, idx.ToArray());
+        return new Piece(world, normals, uvs.ToArray(), colours, rooms, openness, idx.ToArray());
     }
 
     /// <summary>The share of the hemisphere above the point that occluders close, nearer ones counting more (0 to 1).</summary>

@@ -79,6 +79,9 @@ public sealed class SceneRenderer : IDisposable
 
     public int StaticMeshCount => _static.MeshCount;
     public int StaticRebuilds => _static.Rebuilds;
+
+    /// <summary>How often the static batches' baked light was written again for a room's lamps (no merge, no bake).</summary>
+    public int StaticRelights => _static.Relights;
     public int DynamicModelCount => _dynamic.Count;
 
     /// <summary>Distinct moving shapes held on the GPU.</summary>
@@ -117,7 +120,7 @@ public sealed class SceneRenderer : IDisposable
         {
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
             _rooms.Refresh(_world);
-            _static.RebuildAll(_world, OcclusionBake.For(_world, _settings.Occlusion, _rooms, _settings.Ambient));
+            _static.RebuildAll(_world, OcclusionBake.For(_world, _settings.Occlusion, _rooms), _rooms, _settings.Ambient);
             MergeSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
             // Every material a batch names is made now, with its textures: culling must not leave the first sight
             // of a room to build them in the middle of play.
@@ -129,6 +132,8 @@ public sealed class SceneRenderer : IDisposable
         else
         {
             _static.Refresh();
+            // A lamp that came on or went out changes its room's ambient: the baked light is written again.
+            if (_rooms.Update()) _static.Relight();
         }
 
         var t = camera.Transform;

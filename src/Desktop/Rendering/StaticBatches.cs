@@ -22,6 +22,8 @@ internal sealed class StaticBatches : IDisposable
     private readonly HashSet<MeshRenderer> _unsettled = new();
     private readonly List<Batch> _dirty = new();
     private OcclusionBake? _bake;
+    private RoomAmbience? _rooms;
+    private Vector3 _outside;
 
     private readonly record struct BatchKey(int X, int Z, string Material);
 
@@ -35,6 +37,9 @@ internal sealed class StaticBatches : IDisposable
 
         /// <summary>Its vertices carry baked light (the room's ambient, closed in by what stands near).</summary>
         public bool Baked;
+
+        /// <summary>Each baked mesh's rooms and openness a vertex, to write its light again when a room's lamps change.</summary>
+        public readonly List<(int[] Rooms, float[] Open)> Bake = new();
     }
 
     public IReadOnlyList<Batch> All => _list;
@@ -57,10 +62,15 @@ internal sealed class StaticBatches : IDisposable
 
     public bool Contains(MeshRenderer renderer) => _members.Contains(renderer);
 
-    /// <summary>Merges every live static renderer in the world, per region and material, with the bake's light if there is one.</summary>
-    public void RebuildAll(World world, OcclusionBake? bake = null)
+    /// <summary>
+    /// Merges every live static renderer in the world, per region and material, with the bake's light if there is
+    /// one: each vertex's room ambient from <paramref name="rooms"/> (<paramref name="outside"/> beyond them).
+    /// </summary>
+    public void RebuildAll(World world, OcclusionBake? bake = null, RoomAmbience? rooms = null, Vector3 outside = default)
     {
         _bake = bake;
+        _rooms = bake != null ? rooms ?? new RoomAmbience() : null;
+        _outside = outside;
         foreach (var b in _list) Unload(b);
         _batches.Clear();
         _list.Clear();
@@ -140,16 +150,43 @@ internal sealed class StaticBatches : IDisposable
             var mesh = chunker.Reserve(piece?.Positions.Length ?? shape.VertexCount);
             int first = mesh.VertexCount;
             if (piece != null) mesh.Append(piece);
-            else mesh.Append(shape, pose, DrawColours.Of(r));
+            else
+            {
+                mesh.Append(shape, pose, DrawColours.Of(r));
+                // Too big to cut: its own vertices take their room's ambient, open.
+                if (_rooms != null)
+                    for (int i = first; i < mesh.VertexCount; i++)
+                    {
+                        mesh.BakedRooms.Add(_rooms.IndexAt(mesh.Positions[i] + mesh.Normals[i] * 0.1f));
+                        mesh.BakedOpen.Add(1f);
+                    }
+            }
             for (int i = first; i < mesh.VertexCount; i++) bounds = bounds.Include(CpuMesh.Mirror(mesh.Positions[i]));
             batch.Members.Add((r, t.PoseVersion));
             _members.Add(r);
         }
         foreach (var chunk in chunker.Chunks)
-            if (chunk.VertexCount > 0) batch.Meshes.Add(chunk.Upload());
+        {
+            if (chunk.VertexCount == 0) continue;
+            batch.Meshes.Add(chunk.Upload(_rooms, _outside));
+            if (_rooms != null) batch.Bake.Add((chunk.BakedRooms.ToArray(), chunk.BakedOpen.ToArray()));
+        }
         batch.Bounds = bounds;
-        batch.Baked = _bake != null;
+        batch.Baked = _rooms != null;
     }
+
+    /// <summary>Writes every baked batch's light again from the rooms' ambients as they are now (a lamp came on or went out).</summary>
+    public void Relight()
+    {
+        if (_rooms == null) return;
+        foreach (var batch in _list)
+            for (int m = 0; m < batch.Meshes.Count && m < batch.Bake.Count; m++)
+                CpuMesh.Relight(batch.Meshes[m], batch.Bake[m].Rooms, batch.Bake[m].Open, _rooms, _outside, upload: true);
+        Relights++;
+    }
+
+    /// <summary>How often the baked light was written again since the renderer started.</summary>
+    public int Relights { get; private set; }
 
     internal static IEnumerable<MeshRenderer> LiveStatic(World world)
     {
@@ -165,6 +202,7 @@ internal sealed class StaticBatches : IDisposable
     {
         foreach (var m in batch.Meshes) Raylib.UnloadMesh(m);
         batch.Meshes.Clear();
+        batch.Bake.Clear();
     }
 
     public void Dispose()

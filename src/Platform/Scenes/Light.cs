@@ -24,6 +24,12 @@ public sealed class Light : Component
     /// <summary>Full cone angle of a spot light, degrees.</summary>
     [SceneData] public float SpotAngle { get; set; } = 50f;
 
+    /// <summary>
+    /// A room's own lamp: the ambient of the room about it (a RoomLight's box) follows whether it burns. Effect lights
+    /// (a coloured bulb, a hint's glow, a torch in a bracket) leave it off and light only what they reach.
+    /// </summary>
+    [SceneData] public bool LightsRoom { get; set; }
+
     /// <summary>0 is steady; towards 1 the light stutters like a failing bulb (driven by the world's time, so runs repeat).</summary>
     [SceneData] public float Flicker { get; set; }
 }

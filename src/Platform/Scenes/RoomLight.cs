@@ -12,8 +12,14 @@ public sealed class RoomLight : Component
 {
     [SceneData] public Vector3 Size { get; set; } = new(4f, 3f, 4f);
 
-    /// <summary>Linear colour of the light that reaches everything in the room, 0 to 1 a channel.</summary>
+    /// <summary>
+    /// Linear colour of the light that reaches everything in the room while its lamps burn (the lights inside the box
+    /// that light their room, lit or not when the scene loads), 0 to 1 a channel; a room without lamps has it throughout.
+    /// </summary>
     [SceneData] public Vector3 Ambient { get; set; } = new(0.05f, 0.048f, 0.055f);
+
+    /// <summary>The room's ambient while none of its lamps burns; between the two by the share of their intensity that does.</summary>
+    [SceneData] public Vector3 Dark { get; set; } = new(0.012f, 0.011f, 0.014f);
 
     /// <summary>Whether the point lies inside the box.</summary>
     public bool Holds(Vector3 point)

@@ -31,11 +31,12 @@ public sealed class LightBakeTests
         return room;
     }
 
-    private static OcclusionBake.Piece Bake(World world, MeshRenderer r, float strength = 0.75f)
+    private static OcclusionBake.Piece Bake(World world, MeshRenderer r, float strength = 0.75f) => Bake(world, r, new RoomAmbience(), strength);
+
+    private static OcclusionBake.Piece Bake(World world, MeshRenderer r, RoomAmbience rooms, float strength = 0.75f)
     {
-        var rooms = new RoomAmbience();
         rooms.Refresh(world);
-        var bake = OcclusionBake.For(world, strength, rooms, new Vector3(0.05f));
+        var bake = OcclusionBake.For(world, strength, rooms);
         var t = r.Transform;
         var pose = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
         return bake.PieceOf(r, r.ShapeAt(t.LossyScale), pose, DrawColours.Of(r));
@@ -52,7 +53,7 @@ public sealed class LightBakeTests
             float d = Vector3.DistanceSquared(floor.Positions[i], point);
             if (d < bestDistance) (best, bestDistance) = (i, d);
         }
-        return floor.Light[best].W;
+        return floor.Open[best];
     }
 
     [Fact]
@@ -73,8 +74,8 @@ public sealed class LightBakeTests
         Assert.True(open > 0.97f, $"the open floor is darkened to {open}");
         Assert.True(underBed < 0.6f, $"the floor under the bed is still {underBed} open");
         Assert.True(corner < 0.85f, $"the corner is still {corner} open");
-        // The light a vertex brings is the ambient it can see.
-        Assert.All(Enumerable.Range(0, piece.Light.Length), i => Assert.Equal(0.05f * piece.Light[i].W, piece.Light[i].X, 4));
+        // Beyond every room box, each vertex takes the ambient outside.
+        Assert.All(piece.Rooms, room => Assert.Equal(-1, room));
     }
 
     [Fact]
@@ -121,17 +122,18 @@ public sealed class LightBakeTests
         Room(world, "Lit", new Vector3(-2, 1.4f, 0), new Vector3(4, 3, 4), lit);
         Room(world, "Unlit", new Vector3(2, 1.4f, 0), new Vector3(4, 3, 4), unlit);
         var wall = Solid(world, "Between", new Vector3(0, 1.4f, 0), new Vector3(0.1f, 2.8f, 4));
-        var piece = Bake(world, wall, strength: 0);
+        var rooms = new RoomAmbience();
+        var piece = Bake(world, wall, rooms, strength: 0);
         for (int i = 0; i < piece.Positions.Length; i++)
         {
-            var light = new Vector3(piece.Light[i].X, piece.Light[i].Y, piece.Light[i].Z);
+            var light = rooms.Of(piece.Rooms[i], Vector3.Zero);
             if (piece.Normals[i].X < -0.9f) Assert.Equal(lit, light);
             if (piece.Normals[i].X > 0.9f) Assert.Equal(unlit, light);
         }
     }
 
     [Fact]
-    public void The_same_scene_loaded_again_takes_its_bake_as_it_was_and_a_changed_room_bakes_again()
+    public void The_same_scene_loaded_again_takes_its_bake_as_it_was_and_a_moved_room_bakes_again_but_a_relit_one_does_not()
     {
         OcclusionBake.Forget();
         using var host = new HeadlessHost();
@@ -142,12 +144,57 @@ public sealed class LightBakeTests
         int baked = OcclusionBake.Baked;
         Assert.Same(first, Bake(world, floor));
         Assert.Equal(baked, OcclusionBake.Baked);
+        // Its light is applied as the piece is drawn, so a new ambient needs no bake.
         room.Ambient = new Vector3(0.3f);
-        var relit = Bake(world, floor);
-        Assert.NotSame(first, relit);
+        Assert.Same(first, Bake(world, floor));
+        room.Size = new Vector3(7, 3, 7);
+        var moved = Bake(world, floor);
+        Assert.NotSame(first, moved);
         Assert.Equal(baked + 1, OcclusionBake.Baked);
-        int top = Array.FindIndex(relit.Normals, n => n.Y > 0.9f);
-        Assert.Equal(0.3f * relit.Light[top].W, relit.Light[top].X, 4);
+    }
+
+    private static Light Lamp(World world, string name, Vector3 position, float intensity, bool on)
+    {
+        var go = world.CreateObject(name);
+        go.Transform.Position = position;
+        var lamp = go.AddComponent<Light>();
+        lamp.Intensity = intensity;
+        lamp.Color = Vector3.One;
+        lamp.LightsRoom = true;
+        go.SetActive(on);
+        return lamp;
+    }
+
+    [Fact]
+    public void A_rooms_ambient_follows_its_lamps_dark_with_none_burning_lit_with_all_and_between_by_their_share()
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var lit = new Vector3(0.2f, 0.16f, 0.12f);
+        var dark = new Vector3(0.01f);
+        var room = Room(world, "Room", new Vector3(0, 1.4f, 0), new Vector3(4, 3, 4), lit);
+        room.Dark = dark;
+        // A room with no lamp keeps its ambient; a lamp outside the box is not its lamp.
+        Room(world, "Lampless", new Vector3(10, 1.4f, 0), new Vector3(4, 3, 4), lit);
+        var ceiling = Lamp(world, "Ceiling", new Vector3(0, 2.3f, 0), 1.5f, on: false);
+        var desk = Lamp(world, "Desk", new Vector3(1, 0.9f, 1), 0.5f, on: false);
+        Lamp(world, "Next door", new Vector3(5, 2.3f, 0), 1f, on: true);
+        // A coloured effect light burning in the room is not its lamp.
+        Lamp(world, "Red bulb", new Vector3(-1, 2, 0), 1f, on: true).LightsRoom = false;
+        var rooms = new RoomAmbience();
+        rooms.Refresh(world);
+        var inside = new Vector3(0, 1, 0);
+        Assert.Equal(dark, rooms.At(inside, Vector3.Zero));
+        Assert.Equal(lit, rooms.At(new Vector3(10, 1, 0), Vector3.Zero));
+        Assert.False(rooms.Update());
+        ceiling.GameObject.SetActive(true);
+        Assert.True(rooms.Update());
+        var three = dark + (lit - dark) * 0.75f;
+        Assert.InRange(Vector3.Distance(three, rooms.At(inside, Vector3.Zero)), 0f, 1e-5f);
+        desk.GameObject.SetActive(true);
+        Assert.True(rooms.Update());
+        Assert.InRange(Vector3.Distance(lit, rooms.At(inside, Vector3.Zero)), 0f, 1e-5f);
+        Assert.False(rooms.Update());
     }
 
     [WindowFact]
@@ -172,5 +219,41 @@ public sealed class LightBakeTests
         int unlit = Wall(null), lit = Wall(new Vector3(0.35f, 0.3f, 0.25f));
         Assert.True(unlit < 10, $"the wall of a room without light reads {unlit}");
         Assert.True(lit > 15 && lit > unlit * 3, $"the lit room's far wall reads {lit} against {unlit}");
+    }
+
+    [WindowFact]
+    public void A_lamp_coming_on_lights_its_rooms_far_wall_through_the_ambient_without_merging_or_baking_again()
+    {
+        using var host = new Nighthouse.Desktop.Window.DesktopHost(contentRoot: HauntedRoomFixture.ContentRoot,
+            settings: new RenderSettings { Torch = false, Vignette = 0, Grain = 0 });
+        var world = host.World;
+        Solid(world, "FarWall", new Vector3(0, 1.4f, 4), new Vector3(6, 2.8f, 0.1f));
+        var room = Room(world, "Room", new Vector3(0, 1.4f, 2), new Vector3(6, 3, 4.5f), new Vector3(0.35f, 0.3f, 0.25f));
+        room.Dark = new Vector3(0.01f);
+        // Its own light stops short of the wall: all the wall gets from it is the room's ambient.
+        var lamp = Lamp(world, "Lamp", new Vector3(0, 2.3f, 1), 1f, on: false);
+        lamp.Range = 0.5f;
+        var cam = world.CreateObject("Main Camera");
+        cam.Tag = Camera.MainTag;
+        cam.Transform.Position = new Vector3(0, 1.6f, 0);
+        cam.AddComponent<Camera>();
+        int Wall(string name)
+        {
+            host.RunFrame();
+            var shot = Path.Combine(Path.GetTempPath(), $"nighthouse-room-lamp-{name}-{Environment.ProcessId}.png");
+            Assert.True(host.Screenshot(shot));
+            return PictureStats.BrightnessAt(shot, 640, 360);
+        }
+        int off = Wall("off");
+        int merges = host.Renderer.StaticRebuilds, baked = OcclusionBake.Baked;
+        lamp.GameObject.SetActive(true);
+        int on = Wall("on");
+        Assert.True(off < 10, $"the wall reads {off} with the lamp off");
+        Assert.True(on > 15 && on > off * 3, $"the wall reads {on} with the lamp on, against {off}");
+        Assert.Equal(merges, host.Renderer.StaticRebuilds);
+        Assert.Equal(baked, OcclusionBake.Baked);
+        Assert.True(host.Renderer.StaticRelights > 0);
+        lamp.GameObject.SetActive(false);
+        Assert.True(Wall("out") < 10, "the wall stays lit once the lamp is out");
     }
 }
