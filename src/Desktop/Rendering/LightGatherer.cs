@@ -43,7 +43,7 @@ internal sealed class LightGatherer(RenderSettings settings)
                 float score = Vector3.Distance(p, eye) - light.Range;
                 float level = light.Intensity * FlickerLevel(light.Flicker, time, StableSeed(go.Name));
                 _candidates.Add((score, new ShaderLight(Mirror(p), light.Color * level, Mirror(light.Transform.Forward),
-                    light.Range, light.SpotAngle, light.Kind == LightKind.Spot)));
+                    light.Range, light.SpotAngle, light.Kind == LightKind.Spot, light.Kind == LightKind.Hanging)));
             }
         }
         _candidates.Sort(static (a, b) => a.Score.CompareTo(b.Score));

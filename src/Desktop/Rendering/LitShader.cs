@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Nighthouse.Desktop.Rendering;
 
 /// <summary>A light as the shader sees it, already in Raylib's space.</summary>
-internal readonly record struct ShaderLight(Vector3 Position, Vector3 Colour, Vector3 Direction, float Range, float SpotAngle, bool IsSpot);
+internal readonly record struct ShaderLight(Vector3 Position, Vector3 Colour, Vector3 Direction, float Range, float SpotAngle, bool IsSpot, bool IsHanging = false);
 
 internal sealed class LitShader : IDisposable
 {
@@ -79,7 +79,7 @@ internal sealed class LitShader : IDisposable
             _col[i] = l.Colour;
             _dir[i] = l.Direction;
             float half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
-            _par[i] = new Vector4(MathF.Max(0.01f, l.Range), MathF.Cos(half), MathF.Cos(half * 0.6f), l.IsSpot ? 1 : 0);
+            _par[i] = new Vector4(MathF.Max(0.01f, l.Range), MathF.Cos(half), MathF.Cos(half * 0.6f), l.IsSpot ? 1 : l.IsHanging ? 2 : 0);
         }
         Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
         if (count > 0)

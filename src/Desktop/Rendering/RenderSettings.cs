@@ -59,6 +59,9 @@ public sealed class RenderSettings
     /// </summary>
     public float TorchAimNearest { get; set; } = 0.3f;
 
-    /// <summary>Seconds the beam's aim distance takes to follow most of a jump (the view sweeping off a near edge onto a far wall).</summary>
-    public float TorchAimEase { get; set; } = 0.2f;
+    /// <summary>
+    /// Seconds the beam's aim distance takes to follow most of a jump (the view sweeping off a near edge onto a far
+    /// wall): long enough to glide over a few frames, short enough that the beam does not drift on after the view stops.
+    /// </summary>
+    public float TorchAimEase { get; set; } = 0.06f;
 }

@@ -32,7 +32,8 @@ internal static class ShaderSources
         }
         """;
 
-    // Lights: position, colour × intensity, direction (spots), and (range, cos outer, cos inner, is spot).
+    // Lights: position, colour × intensity, direction (spots), and (range, cos outer, cos inner, kind: 0 a bare bulb,
+    // 1 a spot, 2 a bulb hanging under a shade).
     // Vertex colour carries the object's tint in rgb and its emission in alpha, so merged meshes keep both; the
     // tangent attribute carries a merged mesh's baked light.
     public const string LitFragment = """
@@ -94,9 +95,13 @@ internal static class ShaderSources
                 float d = length(l);
                 if (d >= p.x) continue;
                 l /= max(d, 1e-4);
-                float window = clamp(1.0 - (d * d) / (p.x * p.x), 0.0, 1.0);
+                // Falling off with distance as a bulb's light does, and smoothly to nothing at the light's range
+                // (the window keeps a lamp's light across its room and ends it before the next).
+                float q = (d * d) / (p.x * p.x);
+                float window = clamp(1.0 - q * q, 0.0, 1.0);
                 float att = window * window / (1.0 + 0.1 * d * d);
-                if (p.w > 0.5) att *= smoothstep(p.y, p.z, dot(-l, lightDir[i]));
+                if (p.w > 1.5) att *= mix(0.35, 1.0, smoothstep(-0.6, -0.1, l.y));
+                else if (p.w > 0.5) att *= smoothstep(p.y, p.z, dot(-l, lightDir[i]));
                 float ndl = max(dot(n, l), 0.0);
                 diffuse += lightColor[i] * att * ndl * contact;
                 if (specular > 0.01)

@@ -7,6 +7,12 @@ public enum LightKind
 {
     Point,
     Spot,
+
+    /// <summary>
+    /// A bulb hanging under a shade open below: its full light beneath the shade's rim and out to the walls about it,
+    /// the ceiling over it only what passes through and over the shade.
+    /// </summary>
+    Hanging,
 }
 
 public sealed class Light : Component

@@ -144,19 +144,22 @@ public sealed class LightSelectionTests
         host.Frames(1);
         gatherer.Gather(host.World, view);
         host.World.Destroy(prop);
-        var errors = new List<float>();
+        var errors = new List<float> { AimError(gatherer.Gather(host.World, view)[0], view.Position + view.Forward * 6f) };
         for (int i = 0; i < 60; i++)
         {
             host.Frames(1);
             errors.Add(AimError(gatherer.Gather(host.World, view)[0], view.Position + view.Forward * 6f));
         }
-        // Each frame it turns a little of the way, never back, and within a second it is on the wall.
-        Assert.True(errors[0] > 2f, "the beam jumped to the far wall at once");
+        // Each frame it turns part of the way that is left, never back, over a few frames (the first the most, as the
+        // angle to a near point changes fastest); within a fifth of a second it is nearly there, so it does not drift
+        // on after the view has stopped.
         for (int i = 1; i < errors.Count; i++)
         {
             Assert.True(errors[i] <= errors[i - 1] + 0.01f, $"the beam turned back at frame {i}");
-            Assert.True(errors[i - 1] - errors[i] < 4f, $"the beam flicked {errors[i - 1] - errors[i]} degrees in one frame");
+            Assert.True(errors[i - 1] - errors[i] < 0.6f * errors[0], $"the beam flicked {errors[i - 1] - errors[i]} of {errors[0]} degrees in one frame");
         }
+        Assert.True(errors[2] > 0.15f * errors[0], "the beam jumped to the far wall at once");
+        Assert.True(errors[12] < 0.1f * errors[0], $"the beam still misses the far wall by {errors[12]} degrees after 0.2 s");
         Assert.True(errors[^1] < 0.1f, "the beam never reached the far wall");
     }
 
