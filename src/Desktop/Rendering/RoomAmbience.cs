@@ -52,13 +52,14 @@ internal sealed class RoomAmbience
     /// <summary>
     /// Each room's ambient as its lamps burn now: its lit ambient with every lamp on, its dark one with none, and
     /// between them by the share of the lamps' light that burns (intensity by the colour's brightness) (a room without lamps keeps its lit ambient).
-    /// True when any room's ambient changed.
+    /// True when any room's ambient changed (<see cref="Changed"/> says which).
     /// </summary>
     public bool Update()
     {
-        bool changed = false;
-        foreach (var room in _rooms)
+        Changed = 0;
+        for (int r = 0; r < _rooms.Count; r++)
         {
+            var room = _rooms[r];
             var lit = Vector3.Max(room.Light.Ambient, Vector3.Zero);
             var ambient = lit;
             if (room.Lamps.Length > 0)
@@ -77,11 +78,17 @@ internal sealed class RoomAmbience
             if (ambient != room.Current)
             {
                 room.Current = ambient;
-                changed = true;
+                Changed |= Bit(r);
             }
         }
-        return changed;
+        return Changed != 0;
     }
+
+    /// <summary>The rooms whose ambient the last <see cref="Update"/> changed, a bit each (see <see cref="Bit"/>).</summary>
+    public ulong Changed { get; private set; }
+
+    /// <summary>A room's bit in a set of rooms: its own for the first 63, one shared by the rest; none beyond every room.</summary>
+    public static ulong Bit(int room) => room < 0 ? 0ul : 1ul << Math.Min(room, 63);
 
     /// <summary>The room a point of the game's space lies in (the smallest box that holds it), or -1.</summary>
     public int IndexAt(Vector3 point)

@@ -82,6 +82,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>How often the static batches' baked light was written again for a room's lamps (no merge, no bake).</summary>
     public int StaticRelights => _static.Relights;
+
+    /// <summary>How many merged meshes those relights wrote (only the batches lit by a room whose lamps changed).</summary>
+    public int StaticRelitMeshes => _static.RelitMeshes;
     public int DynamicModelCount => _dynamic.Count;
 
     /// <summary>Distinct moving shapes held on the GPU.</summary>
@@ -133,7 +136,7 @@ public sealed class SceneRenderer : IDisposable
         {
             _static.Refresh();
             // A lamp that came on or went out changes its room's ambient: the baked light is written again.
-            if (_rooms.Update()) _static.Relight();
+            if (_rooms.Update()) _static.Relight(_rooms.Changed);
         }
 
         var t = camera.Transform;

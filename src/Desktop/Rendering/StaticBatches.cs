@@ -40,6 +40,9 @@ internal sealed class StaticBatches : IDisposable
 
         /// <summary>Each baked mesh's rooms and openness a vertex, to write its light again when a room's lamps change.</summary>
         public readonly List<(int[] Rooms, float[] Open)> Bake = new();
+
+        /// <summary>The rooms its vertices take their ambient from (<see cref="RoomAmbience.Bit"/>).</summary>
+        public ulong Rooms;
     }
 
     public IReadOnlyList<Batch> All => _list;
@@ -169,21 +172,35 @@ internal sealed class StaticBatches : IDisposable
         {
             if (chunk.VertexCount == 0) continue;
             batch.Meshes.Add(chunk.Upload(_rooms, _outside));
-            if (_rooms != null) batch.Bake.Add((chunk.BakedRooms.ToArray(), chunk.BakedOpen.ToArray()));
+            if (_rooms == null) continue;
+            var rooms = chunk.BakedRooms.ToArray();
+            batch.Bake.Add((rooms, chunk.BakedOpen.ToArray()));
+            int last = int.MinValue;
+            foreach (int room in rooms)
+                if (room != last) batch.Rooms |= RoomAmbience.Bit(last = room);
         }
         batch.Bounds = bounds;
         batch.Baked = _rooms != null;
     }
 
-    /// <summary>Writes every baked batch's light again from the rooms' ambients as they are now (a lamp came on or went out).</summary>
-    public void Relight()
+    /// <summary>
+    /// Writes the baked light again, from the rooms' ambients as they are now, of every batch that takes light from
+    /// one of the <paramref name="changed"/> rooms (a lamp came on or went out there).
+    /// </summary>
+    public void Relight(ulong changed = ulong.MaxValue)
     {
         if (_rooms == null) return;
         foreach (var batch in _list)
-            for (int m = 0; m < batch.Meshes.Count && m < batch.Bake.Count; m++)
+            for (int m = 0; m < batch.Meshes.Count && m < batch.Bake.Count && (batch.Rooms & changed) != 0; m++)
+            {
                 CpuMesh.Relight(batch.Meshes[m], batch.Bake[m].Rooms, batch.Bake[m].Open, _rooms, _outside, upload: true);
+                RelitMeshes++;
+            }
         Relights++;
     }
+
+    /// <summary>How many meshes had their baked light written again, over every relight.</summary>
+    public int RelitMeshes { get; private set; }
 
     /// <summary>How often the baked light was written again since the renderer started.</summary>
     public int Relights { get; private set; }
@@ -203,6 +220,7 @@ internal sealed class StaticBatches : IDisposable
         foreach (var m in batch.Meshes) Raylib.UnloadMesh(m);
         batch.Meshes.Clear();
         batch.Bake.Clear();
+        batch.Rooms = 0;
     }
 
     public void Dispose()

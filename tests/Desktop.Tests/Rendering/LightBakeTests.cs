@@ -233,6 +233,10 @@ public sealed class LightBakeTests
         // Its own light stops short of the wall: all the wall gets from it is the room's ambient.
         var lamp = Lamp(world, "Lamp", new Vector3(0, 2.3f, 1), 1f, on: false);
         lamp.Range = 0.5f;
+        // A room far off, lit by its own lamp: its batch is not written again for this one's.
+        Solid(world, "OtherWall", new Vector3(40, 1.4f, 4), new Vector3(6, 2.8f, 0.1f));
+        Room(world, "Other", new Vector3(40, 1.4f, 2), new Vector3(6, 3, 4.5f), new Vector3(0.3f));
+        Lamp(world, "OtherLamp", new Vector3(40, 2.3f, 1), 1f, on: true).Range = 0.5f;
         var cam = world.CreateObject("Main Camera");
         cam.Tag = Camera.MainTag;
         cam.Transform.Position = new Vector3(0, 1.6f, 0);
@@ -253,6 +257,7 @@ public sealed class LightBakeTests
         Assert.Equal(merges, host.Renderer.StaticRebuilds);
         Assert.Equal(baked, OcclusionBake.Baked);
         Assert.True(host.Renderer.StaticRelights > 0);
+        Assert.Equal(1, host.Renderer.StaticRelitMeshes);
         lamp.GameObject.SetActive(false);
         Assert.True(Wall("out") < 10, "the wall stays lit once the lamp is out");
     }
