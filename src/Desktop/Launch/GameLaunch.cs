@@ -91,6 +91,8 @@ public static class GameLaunch
             case Play.BenchStartup:
                 front.PresentFrame();
                 output.WriteLine(StartupClock.Report());
+                if (host is Window.DesktopHost window)
+                    output.WriteLine($"the first frame's merge of the static batches with their light bake: {(window.Renderer.MergeSeconds * 1000).ToString("F0", System.Globalization.CultureInfo.InvariantCulture)} ms");
                 return ScriptDriver.ExitOk;
             case Play.Script:
                 return driver!.Run(script!);
