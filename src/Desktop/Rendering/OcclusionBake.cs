@@ -20,7 +20,7 @@ internal sealed class OcclusionBake
     public const float Reach = 0.75f;
 
     /// <summary>The side of the grid flat faces are cut into (metres).</summary>
-    public const float Cell = 0.6f;
+    public const float Cell = 1f;
 
     private const int Rays = 12;
     private const float GridCell = 1f;
