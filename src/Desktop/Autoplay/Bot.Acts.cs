@@ -11,6 +11,8 @@ internal sealed partial class Bot
 {
     // Frames let run after an act, so a slide or a swing has mostly happened before the next look.
     private const int SettleFrames = 15;
+    // How long an item that showed with an act is watched until it can be taken (a key freed a moment later).
+    private const float ShownWaitSeconds = 2.5f;
 
     private void Perform(Choice c)
     {
@@ -100,6 +102,7 @@ internal sealed partial class Bot
     private void Operate(Choice c, string path)
     {
         var inReach = _seen.Where(s => s.Spot != null).Select(s => s.Thing.Path).ToHashSet();
+        var shownBefore = _view.ShownItems();
         if (!_hands.Tap(ActionButton)) return;
         _actions++;
         Say("operate " + path);
@@ -108,6 +111,7 @@ internal sealed partial class Bot
         int epoch = _session.Epoch;
         var before = new HashSet<string>(_session.EverInReach);
         WaitUntilStill(c.Target);
+        WatchWhatShowed(shownBefore);
         Observe(out var after);
         bool nothingNew = _session.Epoch == epoch;
         _session.Inert(path, nothingNew);
@@ -136,6 +140,21 @@ internal sealed partial class Bot
         for (int i = 0; i < 24 && !target.IsDestroyed && !Still(target); i++) _hands.Run(5);
     }
 
+    /// <summary>
+    /// Items that showed with the act but cannot be taken yet are watched, as a player would wait for them, until they
+    /// can or a little while has passed.
+    /// </summary>
+    private void WatchWhatShowed(HashSet<GameObject> shownBefore)
+    {
+        for (float waited = 0f; waited < ShownWaitSeconds; waited += 0.25f)
+        {
+            var reachable = _view.Things().Select(t => t.Object).ToHashSet();
+            if (!_view.ShownItems().Any(go => !shownBefore.Contains(go) && !reachable.Contains(go))) return;
+            _hands.Run(15);
+            if (Interrupted()) return;
+        }
+    }
+
     /// <summary>The game's line when a mechanism refuses the item tried on it.</summary>
     private const string Refusal = "Key 不对";
 
@@ -145,6 +164,7 @@ internal sealed partial class Bot
         var itemPath = _view.PathOf(item.GameObject);
         var cell = _view.Held().FirstOrDefault(h => h.Item == item).Cell;
         if (cell == null) return;
+        var shownBefore = _view.ShownItems();
         if (!OpenBag()) return;
         // The use button works on the mechanism the ray rests on when it is pressed: the view must not have moved off.
         bool ready = _hands.Tap(cell.cellImage) && _view.Ray?.Dir_jiguanObj == c.Thing?.Mechanism;
@@ -159,7 +179,7 @@ internal sealed partial class Bot
         if (cell.keyData != item)
         {
             Say($"use {item.GameObject.Name} on {path}");
-            Settled(c, path);
+            Settled(c, path, shownBefore);
             return;
         }
         // The item stayed: refused ("Key 不对"), or the use reached nothing (the view had moved off); the bag stays open.
@@ -193,6 +213,7 @@ internal sealed partial class Bot
     {
         var code = c.Code!;
         _session.Coded(path);
+        var shownBefore = _view.ShownItems();
         if (!_hands.Tap(ActionButton) || !_view.KeypadOpen) return;
         foreach (char digit in code)
             if (!_hands.Tap(_view.KeypadKey((PassButtonType)(digit - '0')))) break;
@@ -206,7 +227,7 @@ internal sealed partial class Bot
             return;
         }
         Say($"code {code} on {path}");
-        Settled(c, path);
+        Settled(c, path, shownBefore);
     }
 
     /// <summary>
@@ -214,10 +235,11 @@ internal sealed partial class Bot
     /// the mechanism is not operated back (a door just opened with its key is not shut again while the way it opened
     /// still has something to do).
     /// </summary>
-    private void Settled(Choice c, string path)
+    private void Settled(Choice c, string path, HashSet<GameObject> shownBefore)
     {
         var before = new HashSet<string>(_session.EverInReach);
         WaitUntilStill(c.Target);
+        WatchWhatShowed(shownBefore);
         Observe(out var after);
         _session.Revealed(path, after.Where(s => s.Spot != null && !before.Contains(s.Thing.Path)).Select(s => s.Thing.Path).ToHashSet());
     }

@@ -24,7 +24,22 @@ internal sealed partial class Bot
     private GameObject? _standingGround;
     private long _standGroundUntil;
 
-    /// <summary>The nearest monster that is close and can walk to the player (nothing closed between them), or null.</summary>
+    // One that stands still is a threat only this near (within a stride of its strike): a monster that waits for the
+    // player to come close is watched, and run from once it walks.
+    private const float StillThreatDistance = 1.6f;
+    // A monster that has stopped walking this far away is left to wait.
+    private const float StoppedDistance = 3.4f;
+    // Moving this far within the last half second is walking.
+    private const float WalkedDistance = 0.1f;
+
+    // Where each monster stood half a second or so ago, to tell one that walks from one that waits.
+    private readonly Dictionary<GameObject, (Vector3 At, long Frame)> _monsterWas = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The nearest monster that is close and can walk to the player (nothing closed between them), or null: one that
+    /// walks within 7 m (a slow one within 2.5 m), or one that stands still within 1.6 m, as a player watching it would
+    /// judge.
+    /// </summary>
     private GameObject? Threat()
     {
         if (_view.Rig is not { } rig) return null;
@@ -38,9 +53,11 @@ internal sealed partial class Bot
             if (agent is { Speed: <= 0f }) continue;
             if (monster == _standingGround && _hands.Frames < _standGroundUntil) continue;
             var p = monster.Transform.Position;
+            bool walking = Walking(monster, p);
             float d = BotReach.Flat(p - body).Length();
             if (d >= best || MathF.Abs(p.Y - body.Y) > 2f) continue;
             if (agent != null && agent.Speed <= SlowPace && d >= SlowThreatDistance) continue;
+            if (!walking && d >= StillThreatDistance) continue;
             if (!SameArea(body, p)) continue;
             nearest = monster;
             best = d;
@@ -48,12 +65,37 @@ internal sealed partial class Bot
         return nearest;
     }
 
+    private bool Walking(GameObject monster, Vector3 at)
+    {
+        long now = _hands.Frames;
+        if (!_monsterWas.TryGetValue(monster, out var was))
+        {
+            // First seen: a monster that just appeared is taken to be coming.
+            _monsterWas[monster] = (at, now);
+            return true;
+        }
+        // Against where it stood at the last sample (taken every half second): moved, or moving since.
+        bool walked = BotReach.Flat(at - was.At).Length() > WalkedDistance;
+        if (now - was.Frame >= 30) _monsterWas[monster] = (at, now);
+        return walked;
+    }
+
     private bool SameArea(Vector3 a, Vector3 b)
     {
-        var grid = _view.World.Navigation.Grid;
-        if (!grid.TryCell(a, out int ax, out int az) || !grid.TryCell(b, out int bx, out int bz)) return true;
-        int ra = grid.RegionAt(ax, az), rb = grid.RegionAt(bx, bz);
+        int ra = RegionOf(a), rb = RegionOf(b);
         return ra == 0 || rb == 0 || ra == rb;
+    }
+
+    // The region of the cell under a point, or of the nearest walkable cell when that one has none (a body against a
+    // door's leaf, a monster standing in a corner): 0 only when nothing is known.
+    private int RegionOf(Vector3 p)
+    {
+        var nav = _view.World.Navigation;
+        var grid = nav.Grid;
+        if (!grid.TryCell(p, out int x, out int z)) return 0;
+        int region = grid.RegionAt(x, z);
+        if (region != 0 || nav.NearestWalkable(p) is not { } near || !grid.TryCell(near, out x, out z)) return region;
+        return grid.RegionAt(x, z);
     }
 
     /// <summary>Runs to places far from the monster, looking again every few steps, until it is far behind or gone.</summary>
@@ -71,6 +113,8 @@ internal sealed partial class Bot
             var rig = _view.Rig!;
             float d = BotReach.Flat(monster.Transform.Position - rig.Body.Position).Length();
             if (d > SafeDistance) break;
+            // It has stopped coming, well out of its reach: it waits, and the bot can go about its business.
+            if (d > StoppedDistance && (_hands.Frames - start) >= 30 && !Walking(monster, monster.Transform.Position)) break;
             var to = FleePoint(rig, monster.Transform.Position);
             if (to == null)
             {

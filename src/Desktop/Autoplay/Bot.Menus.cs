@@ -107,10 +107,13 @@ internal sealed partial class Bot
             if (!_chapterSetUp && index < LevelMenuControl.ButtonFlags.Length)
             {
                 _chapterSetUp = true;
-                var flag = LevelMenuControl.ButtonFlags[index].Name;
                 _hands.Comment($"set-up: the progress a player has when the chapter select offers chapter {chapter}");
-                _hands.Line($"set Data {flag} true");
-                Say($"set-up: Data.{flag} as a player who opened its door");
+                // Its door's flag and those of the doors the chain opens before it, as a player who came that way has them.
+                foreach (var flag in LevelMenuControl.FlagsUpTo(index))
+                {
+                    _hands.Line($"set Data {flag} true");
+                    Say($"set-up: Data.{flag} as a player who opened its door");
+                }
             }
         }
         return TapToMenu(_view.ButtonFor(typeof(SceneLink), nameof(SceneLink.Go)), "back to the title");

@@ -132,6 +132,16 @@ internal sealed class BotView
         }
     }
 
+    /// <summary>Items lying in the rooms that show now, whether or not the ray could pick them out yet.</summary>
+    public HashSet<GameObject> ShownItems()
+    {
+        Refresh();
+        var shown = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        foreach (var go in _candidates)
+            if (!go.IsDestroyed && go.ActiveInHierarchy && go.GetComponent<KeyObject>() is { isPicked: false }) shown.Add(go);
+        return shown;
+    }
+
     private static Collider? OwnCollider(GameObject go, int mask)
     {
         if ((mask & (1 << go.Layer)) == 0) return null;

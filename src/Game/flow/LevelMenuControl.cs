@@ -23,6 +23,22 @@ public class LevelMenuControl : Behaviour
         (nameof(Data.IsBedroomOpen), () => Data.IsBedroomOpen),
     };
 
+    /// <summary>
+    /// The buttons in the order the house's chain opens their doors: the bedroom's first, then the others in button
+    /// order. A player offered a button has opened its door and every door before it (for tools that set a chapter up).
+    /// </summary>
+    public static readonly int[] ChainOrder = { 6, 0, 1, 2, 3, 4, 5 };
+
+    /// <summary>The flags a player has set when the chapter select first offers the button: its door's and the ones before.</summary>
+    public static IEnumerable<string> FlagsUpTo(int button)
+    {
+        foreach (int b in ChainOrder)
+        {
+            yield return ButtonFlags[b].Name;
+            if (b == button) yield break;
+        }
+    }
+
     protected override void OnStart()
     {
         for (int i = 0; i < btn.Length && i < ButtonFlags.Length; i++)

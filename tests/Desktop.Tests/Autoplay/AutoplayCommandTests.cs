@@ -11,7 +11,7 @@ public class AutoplayCommandTests
         var record = Path.Combine(Directory.CreateTempSubdirectory("nighthouse-autoplay-").FullName, "run.nhs");
         var run = Executable.Run(["--autoplay", "--headless", "--seed", "4", "--record", record]);
         Assert.True(run.Code == 0, run.ToString());
-        Assert.Contains("playing to: Data IsBedroomOpen true", run.Out);
+        Assert.Contains("playing to: Data IsPasswordDoorOpen true", run.Out);
         Assert.Matches(@"t=\d+\.\d walk /Bedroom/", run.Out);
         Assert.Matches(@"t=\d+\.\d use \w+ on /Bedroom/Woshi_Door/Hinge/woshi_door\n", run.Out.Replace("\r", ""));
         Assert.Matches(@"totals: \d+\.\d s of game time, \d+ actions, 0 deaths", run.Out);

@@ -23,7 +23,7 @@ public class BotTests
         var scenes = Scenes();
         var run = BotRun.Play(scenes, NighthouseGame.Module, seed: 0, new BotPlan(MaxSeconds: Patience));
         Assert.True(run.Bot.Reached, Told(run));
-        Assert.Contains(run.Said, l => l.Contains("playing to: Data IsBedroomOpen true", StringComparison.Ordinal));
+        Assert.Contains(run.Said, l => l.Contains("playing to: Data IsPasswordDoorOpen true", StringComparison.Ordinal));
         // The code comes from the two hints, read where they are, before it is typed.
         int first = run.Said.FindIndex(l => l.Contains("read \"73--\"", StringComparison.Ordinal));
         int second = run.Said.FindIndex(l => l.Contains("read \"--91\"", StringComparison.Ordinal));
@@ -75,12 +75,16 @@ public class BotTests
     [Fact]
     public void With_nothing_left_that_could_change_anything_the_bot_stops_and_says_where_it_stands_and_why_each_thing_is_no_use()
     {
-        var run = BotRun.Play(Scenes(), NighthouseGame.Module, seed: 0, new BotPlan(Goal("Data IsWarehouseOpen true"), 5, Patience));
+        // The bedroom's chapter, the warehouse key taken out of the house before the bot starts: past the bathroom,
+        // nothing can open the warehouse door.
+        var noKey = new[] { "set Data IsBedroomOpen true", "set Data Index 5", "load StartVorn1022", "set /Bathroom/WarehouseKey activeSelf false" };
+        var run = BotRun.Play(Scenes(), NighthouseGame.Module, seed: 0, new BotPlan(Goal("Data IsWarehouseOpen true"), MaxSeconds: Patience), noKey);
         Assert.Equal(BotEnd.Stuck, run.Bot.End);
         var report = run.Bot.Detail;
         Assert.Contains("nothing in reach can change anything", report);
         Assert.Contains("flags: IsBedroomOpen, IsBathroomOpen", report);
-        Assert.Contains("/Warehouse/cangku_Door/Hinge/woshi_door (keyed): wants an item, and the bag is empty", report);
+        // The cabinet key is in the bag again (the spare-roll holder pulled once more shows it again): the door refused it.
+        Assert.Contains("/Warehouse/cangku_Door/Hinge/woshi_door (keyed): wants an item: refused CabinetKey", report);
         Assert.Contains("/Bedroom/Cup (keyless): operated this round, nothing new came of it", report);
         Assert.Contains("/TestRoom/Stone (item): not in reach", report);
         Assert.Contains(run.Said, l => l.Contains("STUCK", StringComparison.Ordinal) && l.Contains("totals", StringComparison.Ordinal) == false);

@@ -88,13 +88,13 @@ public class SearchTests
     {
         var scenes = BotTests.Scenes();
         var folder = Directory.CreateTempSubdirectory("nighthouse-trial-").FullName;
-        // A goal no start can reach today: every trial fails, and says how.
-        var plan = new BotPlan(PlayGoal.Parse("Data IsWarehouseOpen true", out _), MaxSeconds: 300f);
+        // A goal no start reaches within half a minute of play: the trial fails, and says how.
+        var plan = new BotPlan(PlayGoal.Parse("Data IsPasswordDoorOpen true", out _), MaxSeconds: 30f);
         var verdict = SoftLockSearch.Trial(scenes, NighthouseGame.Module, seed: 4, trial: 2, plan, folder);
-        Assert.Equal(BotEnd.Stuck, verdict.End);
+        Assert.NotEqual(BotEnd.Reached, verdict.End);
         Assert.NotNull(verdict.Script);
         var script = File.ReadAllLines(verdict.Script!);
-        Assert.Contains(script, l => l == $"# Reproduce: nighthouse --autoplay --headless --seed {verdict.GameSeed} --goal \"Data IsWarehouseOpen true\" --prefix {Path.GetFileName(verdict.Script)}");
+        Assert.Contains(script, l => l == $"# Reproduce: nighthouse --autoplay --headless --seed {verdict.GameSeed} --goal \"Data IsPasswordDoorOpen true\" --prefix {Path.GetFileName(verdict.Script)}");
         Assert.Contains(script, l => l.StartsWith("# prefix: ", StringComparison.Ordinal));
 
         var again = BotRun.Play(scenes, NighthouseGame.Module, verdict.GameSeed, plan, script);

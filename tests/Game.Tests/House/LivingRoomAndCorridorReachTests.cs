@@ -63,8 +63,7 @@ public class LivingRoomAndCorridorReachTests
     private static HeadlessHost FromTheOpenCodeDoor()
     {
         var host = Chapter(4, livingRoomAndCorridor: false);
-        // The warehouse's code door, standing open as its chapter starts.
-        Object(host, "/Warehouse/CodeDoor/Hinge").GetComponent<AnimationController>()!.SetBool("isOpen", true);
+        // The warehouse's code door slides open as its chapter starts (its flag is set).
         host.Seconds(1.5f);
         return host;
     }

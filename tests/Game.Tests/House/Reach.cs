@@ -13,15 +13,19 @@ namespace Nighthouse.Game.Tests.House;
 public sealed class Reach
 {
     /// <summary>
-    /// A door: an object whose child "Hinge" carries an animation controller and holds the leaf (its solid box).
+    /// A door: an object whose child "Hinge" carries an animation controller and holds the leaf (its solid box), or a
+    /// sliding leaf or curtain (a moving solid box that is a navigation obstacle, its own "hinge").
     /// It is worked from its front: the side away from its thin blocking face, or either side when it has none.
     /// </summary>
     public sealed record Door(GameObject Root, Transform Hinge, BoxCollider Leaf, Vector3? Front)
     {
         public string Name => Root.Name;
 
-        /// <summary>The leaf's mechanism, or the leaf itself for a door no room has made a mechanism yet.</summary>
-        public GameObject Target => Leaf.GameObject;
+        /// <summary>
+        /// The leaf's mechanism, or the leaf itself for a door no room has made a mechanism yet; for a curtain, the
+        /// curtain its blocking collider follows.
+        /// </summary>
+        public GameObject Target { get; init; } = Leaf.GameObject;
     }
 
     // The player's body as the character mover holds it: its centre stands this high above the floor.
@@ -76,6 +80,20 @@ public sealed class Reach
                 front = Vector3.Dot(toFace, normal) > 0f ? -normal : normal;
             }
             doors.Add(new Door(root.GameObject, hinge, leaf, front));
+        }
+        // A sliding leaf or a curtain: a moving solid that closes a way to agents (a navigation obstacle) without a
+        // hinge, worked from either side.
+        foreach (var obstacle in _world.AllComponents<NavObstacle>())
+        {
+            var go = obstacle.GameObject;
+            if (go.IsDestroyed || go.Scene != _world.ActiveScene || go.IsStatic) continue;
+            if (doors.Any(d => go.Transform.IsChildOf(d.Hinge))) continue;
+            if (go.GetComponent<BoxCollider>() is not { IsTrigger: false } leaf) continue;
+            var target = go.GetComponent<yushi_lianzi>()?.woshidoor?.GameObject ?? go;
+            // Only one the player works where it stands (its own mechanism, or the code door's leaf, released at its
+            // lock): a garage door raised by a switch elsewhere or a curtain drawn by a clock is no door to walk up to.
+            if (target.GetComponent<BaseJiguan>() == null && go.GetComponent<cangku_mimadoormen>() == null) continue;
+            doors.Add(new Door(go, go.Transform, leaf, null) { Target = target });
         }
         return doors;
     }

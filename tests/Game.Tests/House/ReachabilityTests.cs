@@ -133,6 +133,107 @@ public class ReachabilityTests
 
     private static int Index(string path) => Array.FindIndex(BedroomChain, s => s.Path == path);
 
+    // The bathroom's and the warehouse's chain in the order a player meets it, from just inside the bathroom door.
+    private static readonly (string Path, Act Act)[] BathroomAndWarehouseChain =
+    {
+        ("/Bathroom/LightSwitch", Act.Operate),
+        ("/Bathroom/Mirror", Act.Operate),
+        ("/Bathroom/WarehouseKey", Act.Take),
+        ("/Bathroom/Towel", Act.Operate),
+        ("/Bathroom/PaperHolder2", Act.Operate),
+        ("/Bathroom/CabinetKey", Act.Take),
+        ("/Bathroom/Cabinet", Act.Use),
+        ("/Bathroom/Stone", Act.Take),
+        ("/Bathroom/Curtain", Act.Operate),
+        ("/Bathroom/Toilet", Act.Use),
+        ("/Bathroom/PaperRoll", Act.Take),
+        ("/Bathroom/PaperHolder1", Act.Use),
+        ("/Warehouse/cangku_Door/Hinge/woshi_door", Act.Use),
+        ("/Warehouse/Locker/Leaf/LockerDoor", Act.Use),
+        ("/Warehouse/KeyBox/Lid", Act.Operate),
+        ("/Warehouse/InnerBathKey", Act.Take),
+        ("/Warehouse/KnobCrate/Lid", Act.Operate),
+        ("/Warehouse/DrainKnob", Act.Take),
+        ("/Warehouse/SlidingBox", Act.Operate),
+        ("/Bathroom/yushi_L_door", Act.Use),
+        ("/Bathroom/DrainValve", Act.Use),
+        ("/Bathroom/DrainValve", Act.Operate),
+        ("/Bathroom/KeypadModule", Act.Take),
+        ("/Warehouse/LockSocket", Act.Use),
+        ("/Warehouse/CodeLock", Act.Use),
+    };
+
+    // What the chain brings out of hiding (behind a door, a lid, a mirror, the water, the curtain), and the step that does.
+    private static readonly Dictionary<string, string> HiddenUntil = new()
+    {
+        ["/Bathroom/WarehouseKey"] = "/Bathroom/Mirror",
+        ["/Bathroom/CabinetKey"] = "/Bathroom/PaperHolder2",
+        ["/Bathroom/Stone"] = "/Bathroom/Cabinet",
+        ["/Bathroom/Toilet"] = "/Bathroom/Curtain",
+        ["/Bathroom/PaperHolder1"] = "/Bathroom/Curtain",
+        ["/Bathroom/yushi_L_door"] = "/Bathroom/Curtain",
+        ["/Bathroom/PaperRoll"] = "/Bathroom/Toilet",
+        ["/Warehouse/Locker/Leaf/LockerDoor"] = "/Warehouse/cangku_Door/Hinge/woshi_door",
+        ["/Warehouse/KnobCrate/Lid"] = "/Warehouse/cangku_Door/Hinge/woshi_door",
+        ["/Warehouse/SlidingBox"] = "/Warehouse/cangku_Door/Hinge/woshi_door",
+        ["/Warehouse/LockSocket"] = "/Warehouse/cangku_Door/Hinge/woshi_door",
+        ["/Warehouse/KeyBox/Lid"] = "/Warehouse/Locker/Leaf/LockerDoor",
+        ["/Warehouse/InnerBathKey"] = "/Warehouse/KeyBox/Lid",
+        ["/Warehouse/DrainKnob"] = "/Warehouse/KnobCrate/Lid",
+        ["/Bathroom/DrainValve"] = "/Bathroom/yushi_L_door",
+        ["/Bathroom/KeypadModule"] = "/Bathroom/DrainValve",
+        ["/Warehouse/CodeLock"] = "/Warehouse/LockSocket",
+    };
+
+    // Items a proximity display shows only while the player stands by their box: shown here as the player there sees them.
+    private static readonly string[] ShownWhileStandingBy = { "/Warehouse/InnerBathKey", "/Warehouse/DrainKnob" };
+
+    /// <summary>
+    /// Step by step through the bathroom and the warehouse from the bathroom's chapter start: the next thing is reached
+    /// from the area the player can walk to (doors, the curtain and the sliding doors as walls until the chain opens
+    /// them), and nothing the chain brings out later is reached before its step: the warehouse key behind the mirror,
+    /// the stone in the cabinet, what lies behind the curtain and the sliding door, the keypad under the water, the key
+    /// box in the locker, the keypad behind its empty mount; the warehouse behind its door.
+    /// </summary>
+    [Fact]
+    public void Each_step_of_the_bathroom_and_the_warehouse_is_reached_and_nothing_before_the_chain_shows_it()
+    {
+        using var host = new HeadlessHost(GameContent.Provider(), game: NighthouseGame.Module);
+        Data.IsBedroomOpen = Data.IsBathroomOpen = true;
+        Data.Index = 2;
+        Assert.True(host.World.LoadNow("StartVorn1022"), string.Join("\n", host.World.LastLoadErrors));
+        host.Seconds(1.5f);
+        // The body stands in the middle of the bathroom, out of the way of the monster the chain wakes at the door.
+        host.World.AllComponents<FirstPersonExample>().First().Transform.Position = new Vector3(-6f, 0.58f, -5f);
+        host.Frames(1);
+        var reach = new Reach(host);
+        var doors = reach.Doors();
+        var faults = new List<string>();
+        var done = new HashSet<string>();
+        for (int step = 0; step < BathroomAndWarehouseChain.Length; step++)
+        {
+            var area = reach.Area(reach.PlayerPosition);
+            var (path, act) = BathroomAndWarehouseChain[step];
+            var target = Object(host, path);
+            if (ShownWhileStandingBy.Contains(path)) target.SetActive(true);
+            var door = doors.FirstOrDefault(d => d.Leaf.GameObject == target);
+            if (Unreached(reach, target, area, door?.Front) is { } why)
+                faults.Add($"step {step + 1} ({path}): {why}");
+
+            foreach (var (later, until) in HiddenUntil)
+            {
+                if (done.Contains(until) || until == path) continue;
+                var hidden = Object(host, later);
+                if (hidden.ActiveInHierarchy && hidden.GetComponentInChildren<Collider>() is { Enabled: true } && reach.Spot(hidden, area) is { } spot)
+                    faults.Add($"before step {step + 1}: {later} is already reached from {Where(spot)}");
+            }
+            done.Add(path);
+            Do(host, target, act);
+            if (path == "/Bathroom/DrainValve" && act == Act.Operate) host.Seconds(3f);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     /// <summary>
     /// Each door of the bedroom (its chapter door, the wardrobe's, the cupboard's) opened alone from the start covers
     /// nothing: everything the ray reached before (doors walked up to from their front) it still reaches.
