@@ -67,7 +67,7 @@ internal static class ExtrudeShape
         {
             var a = loop[i];
             var b = loop[(i + 1) % n];
-            var na = Corner(normals[(i + n - 1) % n], normals[i], cos);
+            var na = Corner(normals[i], normals[(i + n - 1) % n], cos);
             var nb = Corner(normals[i], normals[(i + 1) % n], cos);
             float length = Vector2.Distance(a, b);
             int first = mesh.VertexCount;
@@ -81,11 +81,15 @@ internal static class ExtrudeShape
     }
 
     /// <summary>The side wall's normal at a point: shared with the next edge where the outline curves gently.</summary>
-    private static Vector2 Corner(Vector2 before, Vector2 after, float cos)
+    /// <summary>
+    /// A side's normal at one of its ends: shared with the neighbouring side where the outline turns gently, its own at
+    /// a sharp corner (the neighbour's there would shade the side as the next one, and wind its triangles backwards).
+    /// </summary>
+    private static Vector2 Corner(Vector2 own, Vector2 neighbour, float cos)
     {
-        if (Vector2.Dot(before, after) < cos) return after;
-        var sum = before + after;
-        return sum.LengthSquared() > 1e-8f ? Vector2.Normalize(sum) : after;
+        if (Vector2.Dot(own, neighbour) < cos) return own;
+        var sum = own + neighbour;
+        return sum.LengthSquared() > 1e-8f ? Vector2.Normalize(sum) : own;
     }
 
     /// <summary>The 45° strip from the side wall's end to the face's inset edge, shaded from the side's normal to the face's.</summary>

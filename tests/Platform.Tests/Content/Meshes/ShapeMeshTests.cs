@@ -151,6 +151,75 @@ public sealed class ShapeMeshTests
         Assert.True(bevelled.VertexCount > plain.VertexCount);
     }
 
+    public static TheoryData<string, Vector2[], float> SideOutlines => new()
+    {
+        // Every corner sharp: each side wall is flat, shaded by its own normal to both ends.
+        { "a car's rear window, with a corner under 50°", [new(0.74f, 0.85f), new(0.3f, 1.25f), new(-0.95f, 1.25f), new(-1.34f, 0.85f)], 0 },
+        { "the same, bevelled", [new(0.74f, 0.85f), new(0.3f, 1.25f), new(-0.95f, 1.25f), new(-1.34f, 0.85f)], 0.04f },
+        { "a door panel", [new(0, 0.32f), new(0, 0.85f), new(-1, 0.85f), new(-1, 0.34f)], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SideOutlines))]
+    public void An_extruded_side_at_sharp_corners_is_shaded_by_its_own_normal_and_wound_the_way_it_faces(string name, Vector2[] outline, float bevel)
+    {
+        var r = Renderer(MeshPrimitive.Extrude, new Vector3(1, 1, 1.46f));
+        r.Outline = outline;
+        r.Bevel = bevel;
+        var mesh = r.ShapeAt(Vector3.One);
+        int sides = 0;
+        float? winding = null;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            int a = mesh.Indices[t], b = mesh.Indices[t + 1], c = mesh.Indices[t + 2];
+            if (new[] { a, b, c }.Any(i => MathF.Abs(mesh.Normals[i].Z) > 1e-3f)) continue;
+            sides++;
+            var face = Vector3.Normalize(Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]));
+            foreach (int i in new[] { a, b, c })
+            {
+                float along = Vector3.Dot(face, mesh.Normals[i]);
+                // A neighbouring side's normal at a corner would tip the shading, or turn a triangle to face away.
+                Assert.True(MathF.Abs(along) > 0.999f, $"{name}: side triangle {t / 3} has a vertex normal {mesh.Normals[i]} off its face {face}");
+                winding ??= MathF.Sign(along);
+                Assert.True(MathF.Sign(along) == winding, $"{name}: side triangle {t / 3} is wound against the others");
+            }
+        }
+        Assert.Equal(outline.Length * 2, sides);
+    }
+
+    [Fact]
+    public void An_extruded_curve_shares_its_normals_across_its_gentle_turns()
+    {
+        var r = Renderer(MeshPrimitive.Extrude, new Vector3(1, 1, 0.5f));
+        // A half disc about the origin: the arc turns 15° a step, the diameter meets it at right angles.
+        r.Outline = [.. Enumerable.Range(0, 13).Select(k => new Vector2(MathF.Cos(k * MathF.PI / 12), MathF.Sin(k * MathF.PI / 12)))];
+        var mesh = r.ShapeAt(Vector3.One);
+        int diameter = 0;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var corners = mesh.Indices.Skip(t).Take(3).ToArray();
+            if (corners.Any(i => MathF.Abs(mesh.Normals[i].Z) > 1e-3f)) continue;
+            foreach (int i in corners)
+            {
+                var p = new Vector2(mesh.Positions[i].X, mesh.Positions[i].Y);
+                var n = new Vector2(mesh.Normals[i].X, mesh.Normals[i].Y);
+                if (corners.All(k => MathF.Abs(mesh.Positions[k].Y) < 1e-4f))
+                {
+                    // The diameter is flat to its ends, whatever the arc does there.
+                    Assert.True(n.Y < -0.999f, $"diameter vertex {p} has normal {n}");
+                    diameter++;
+                }
+                else if (p.Y > 0.05f)
+                    // On the arc a normal points out from the centre, the same on both sides of each corner.
+                    Assert.True(Vector2.Dot(Vector2.Normalize(p), n) > 0.999f, $"arc vertex {p} has normal {n}");
+                else
+                    // The arc's ends keep the arc's own first and last normals, not the diameter's.
+                    Assert.True(n.Y > 0.1f, $"arc end {p} has normal {n}");
+            }
+        }
+        Assert.Equal(6, diameter);
+    }
+
     [Fact]
     public void A_bevelled_box_keeps_its_size_rounds_its_edges_and_clamps_a_bevel_wider_than_it()
     {
