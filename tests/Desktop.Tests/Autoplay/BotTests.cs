@@ -41,11 +41,15 @@ public class BotTests
     /// <summary>
     /// Every start the house has so far, each to the next step of the chain: the title's Start to the bedroom door; the
     /// bedroom's chapter button (open once the bedroom door is, starting in the hall) to the bathroom door; the
-    /// living room's (starting in the corridor) through the corridor to the church key and the gun's switch.
+    /// bathroom's, the inner bathroom's and the warehouse's through the warehouse to the open code door; the living
+    /// room's (starting in the corridor) through the corridor to the church key and the gun's switch.
     /// </summary>
     [Theory]
     [InlineData(null, null, "Data IsBedroomOpen true")]
     [InlineData(5, "IsBedroomOpen", "Data IsBathroomOpen true")]
+    [InlineData(2, "IsBathroomOpen", "Data IsPasswordDoorOpen true")]
+    [InlineData(3, "IsBathroomintoOpen", "Data IsPasswordDoorOpen true")]
+    [InlineData(4, "IsWarehouseOpen", "Data IsPasswordDoorOpen true")]
     [InlineData(6, "IslivingRoomOpen", "/Corridor/KeyDrawer/GunSwitch activeSelf false")]
     public void From_each_start_the_bot_reaches_the_next_step(int? chapter, string? flag, string goal)
     {
@@ -58,6 +62,30 @@ public class BotTests
             // opened its door has it.
             Assert.All(run.Bot.Record.Where(l => l.StartsWith("set ", StringComparison.Ordinal)), l => Assert.Matches(@"^set Data \w+ true$", l));
             Assert.Contains($"set Data {flag} true", run.Bot.Record);
+        }
+    }
+
+    /// <summary>The whole house, from the title's Start through every room and the drive back to the first scene.</summary>
+    [Fact]
+    public void From_the_title_the_bot_plays_the_whole_house_to_the_drive_and_back_to_the_splash()
+    {
+        var run = BotRun.Play(Scenes(), NighthouseGame.Module, seed: 1, new BotPlan(Goal("Scene name Splash"), MaxSeconds: 900f));
+        Assert.True(run.Bot.Reached, Told(run));
+        // Each stretch's last door or step, in the order of the chain.
+        string[] steps =
+        [
+            "on /Bedroom/Woshi_Door/Hinge/woshi_door",
+            "code 5826 on /Warehouse/CodeLock",
+            "take /Corridor/KeyDrawer/ChurchKey",
+            "on /Church/GunSocket",
+            "operate /Garage/Car/LastStage",
+        ];
+        int at = 0;
+        foreach (var step in steps)
+        {
+            int next = run.Said.FindIndex(at, l => l.EndsWith(step, StringComparison.Ordinal));
+            Assert.True(next >= 0, $"no \"{step}\" after line {at}:\n{Told(run)}");
+            at = next;
         }
     }
 
