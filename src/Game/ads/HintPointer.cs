@@ -1,5 +1,6 @@
 // On the screen, what the revealed hint's mark alone cannot do: say that it came, and point to it when it is out of view.
 using System.Numerics;
+using Nighthouse.Platform.Physics;
 using Nighthouse.Platform.Scenes;
 using Nighthouse.Platform.UI;
 
@@ -7,8 +8,9 @@ namespace Nighthouse.Game;
 
 /// <summary>
 /// When the hint is revealed, a line says what the cold light means, for a few seconds. While the mark of the step
-/// to do next is out of view, an arrow at the edge of the screen points the way to turn; once the player has had it
-/// in view for a moment, the arrow rests until the hint moves on to the next step.
+/// to do next is out of sight, an arrow points to it: at the edge of the screen the way to turn while it is outside
+/// the view, or over the place it lies behind a wall or a door while it is ahead but hidden. Once the player has
+/// had it in sight for a moment, the arrow rests until the hint moves on to the next step.
 /// </summary>
 public class HintPointer : Behaviour
 {
@@ -30,6 +32,12 @@ public class HintPointer : Behaviour
     public float margin = 80f;
     public float bottomMargin = 150f;
 
+    /// <summary>Metres short of the mark a wall may stand and still count as the thing the mark hangs by, not as a cover.</summary>
+    public float nearMark = 0.5f;
+
+    /// <summary>Reference pixels the arrow hangs above a hidden mark's place, pointing down at it.</summary>
+    public float overMark = 56f;
+
     private bool _revealed;
     private float _lineUntil;
     private HintStep? _step;
@@ -45,7 +53,7 @@ public class HintPointer : Behaviour
         float now = World.Time.Time;
         if (revealed && !_revealed) _lineUntil = now + lineSeconds;
         _revealed = revealed;
-        Show(line, revealed && now < _lineUntil);
+        Show(line, revealed && now < _lineUntil && hint!.Current != null);
 
         var step = revealed ? hint!.Current : null;
         if (step != _step)
@@ -57,8 +65,9 @@ public class HintPointer : Behaviour
         bool point = false;
         if (step != null && camera != null && _seenFor < seenAfter && Nearest(step.Transform, camera.Transform.Position) is { } mark)
         {
-            if (InView(camera, mark)) _seenFor += World.Time.FrameDelta;
-            else point = Place(camera, mark);
+            if (!InView(camera, mark)) point = Place(camera, mark);
+            else if (Hidden(camera, mark)) point = PlaceOver(camera, mark);
+            else _seenFor += World.Time.FrameDelta;
         }
         Show(arrow?.GameObject, point);
     }
@@ -96,6 +105,31 @@ public class HintPointer : Behaviour
         var canvas = World.Ui.CanvasSize;
         float inset = 0.06f;
         return at.X > canvas.X * inset && at.X < canvas.X * (1 - inset) && at.Y > canvas.Y * inset && at.Y < canvas.Y * (1 - inset);
+    }
+
+    /// <summary>Whether something solid stands between the view and the mark, well short of it (a wall, a door, a cupboard's side).</summary>
+    private bool Hidden(Camera camera, Vector3 mark)
+    {
+        var from = camera.Transform.Position;
+        var to = mark - from;
+        float distance = to.Length();
+        if (distance <= nearMark) return false;
+        return World.Physics.Raycast(from, to, distance - nearMark, Layers.DefaultRaycastMask, out _, includeTriggers: false);
+    }
+
+    /// <summary>Hangs the arrow over the place on the screen a hidden mark lies behind, pointing down at it.</summary>
+    private bool PlaceOver(Camera camera, Vector3 mark)
+    {
+        if (arrow?.GetComponent<UiRect>() is not { } rect) return false;
+        var canvas = World.Ui.CanvasSize;
+        var at = World.Ui.ScreenToCanvas(ToVector2(camera.WorldToScreenPoint(mark))) - new Vector2(0, overMark);
+        at = Vector2.Clamp(at, new Vector2(margin, margin), new Vector2(MathF.Max(margin, canvas.X - margin), MathF.Max(margin, canvas.Y - bottomMargin)));
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.Offset = at;
+        arrow.Sprite = down;
+        Direction = Vector2.UnitY;
+        return true;
     }
 
     /// <summary>Puts the arrow on the screen's edge on the way from the centre toward the mark.</summary>

@@ -10,6 +10,12 @@ namespace Nighthouse.Game;
 /// </summary>
 public class NextStepHint : Behaviour
 {
+    /// <summary>
+    /// The chapter whose steps these are. A game started at another chapter (the chapter select) has its own way
+    /// through the house: these steps are not on it, so no mark shows rather than one that leads back to them.
+    /// </summary>
+    public int chapter;
+
     private readonly List<HintStep> _steps = new();
 
     protected override void OnStart()
@@ -27,9 +33,10 @@ public class NextStepHint : Behaviour
     private void Show()
     {
         HintStep? current = null;
+        bool ours = Data.Index == chapter;
         foreach (var step in _steps)
         {
-            bool here = current == null && !step.IsDone;
+            bool here = ours && current == null && !step.IsDone;
             if (step.GameObject.ActiveSelf != here) step.GameObject.SetActive(here);
             if (here) current = step;
         }

@@ -25,6 +25,8 @@ public class HintPointerTests
     private static (HeadlessHost Host, Room Room) Start(params Vector3[] marks)
     {
         var room = new Room();
+        // The hint is the chapter-0 start's; the progress record lives for the process, so a test before may have left another.
+        Data.Index = 0;
         var host = new HeadlessHost(new CodeScenes().Add("Room", w =>
         {
             var view = w.CreateObject("View");
@@ -148,6 +150,71 @@ public class HintPointerTests
             room.Items[1].SetActive(false);
             host.Frames(2);
             Assert.False(room.Pointer.Pointing);
+        }
+    }
+
+    [Fact]
+    public void A_mark_ahead_behind_a_wall_keeps_an_arrow_over_its_place_until_the_wall_is_gone()
+    {
+        var (host, room) = Start(new Vector3(0.5f, 0, 6));
+        using (host)
+        {
+            // A wall across the view, three metres ahead: the mark is in the view's cone but out of sight.
+            var wall = host.World.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(0, 0, 3);
+            wall.AddComponent<Nighthouse.Platform.Physics.BoxCollider>().Size = new Vector3(8, 4, 0.2f);
+            room.Hint.SetActive(true);
+            host.Frames((int)(room.Pointer.seenAfter * 60) + 10);
+            Assert.True(room.Pointer.Pointing);
+            Assert.Equal("down", room.Pointer.arrow!.Sprite!.Name);
+            // Over the mark's place (right of the centre, above it), not at an edge.
+            var at = ArrowAt(room);
+            var canvas = host.World.Ui.CanvasSize;
+            Assert.InRange(at.X, canvas.X / 2 + 1, canvas.X - room.Pointer.margin - 1);
+            Assert.InRange(at.Y, room.Pointer.margin + 1, canvas.Y / 2);
+
+            // The way opened (the door swung, the wall passed): in sight, and it rests once seen.
+            wall.SetActive(false);
+            host.Frames((int)(room.Pointer.seenAfter * 60) + 2);
+            Assert.False(room.Pointer.Pointing);
+        }
+    }
+
+    [Fact]
+    public void The_thing_the_mark_hangs_by_does_not_hide_it()
+    {
+        var (host, room) = Start(new Vector3(0, 0, 4));
+        using (host)
+        {
+            // A box just behind the mark's place, as a cupboard's front stands by its mark.
+            var box = host.World.CreateObject("Box");
+            box.Transform.Position = new Vector3(0, 0, 3.85f);
+            box.AddComponent<Nighthouse.Platform.Physics.BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.2f);
+            room.Hint.SetActive(true);
+            host.Frames(2);
+            Assert.False(room.Pointer.Pointing);
+        }
+    }
+
+    [Fact]
+    public void A_game_started_at_another_chapter_shows_no_mark_of_these_steps()
+    {
+        var (host, room) = Start(new Vector3(2, 0, -1));
+        using (host)
+        {
+            Data.Index = 3;
+            try
+            {
+                room.Hint.SetActive(true);
+                host.Frames(2);
+                Assert.False(room.Marks[0].ActiveSelf);
+                Assert.False(room.Pointer.Pointing);
+                Assert.False(room.Line.ActiveSelf);
+            }
+            finally
+            {
+                Data.Index = 0;
+            }
         }
     }
 

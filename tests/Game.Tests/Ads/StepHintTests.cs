@@ -24,6 +24,8 @@ public class StepHintTests
     private static (HeadlessHost Host, Room Room) Start()
     {
         var room = new Room();
+        // The hint is the chapter-0 start's; the progress record lives for the process, so a test before may have left another.
+        Data.Index = 0;
         var host = new HeadlessHost(new CodeScenes().Add("Room", w =>
         {
             room.Item = w.CreateObject("Item");
