@@ -64,7 +64,10 @@ public class ControlsCard : Behaviour
             Hide();
             return;
         }
-        if (World.Time.FrameCount == _openedAt) return;
+        // Nor may what the player did before the card was on screen: the frame after it opens reads the input of
+        // the frame that first drew it, made while it was still unseen (a click during a slow load, a key pressed
+        // on the way in).
+        if (World.Time.FrameCount <= _openedAt + 1) return;
         var input = World.Input;
         bool any = input.KeysPressed.Count > 0;
         for (int i = 0; i < input.Touches.Count && !any; i++) any = input.Touches[i].Phase == TouchPhase.Began;

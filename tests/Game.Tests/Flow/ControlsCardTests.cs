@@ -81,6 +81,28 @@ public sealed class ControlsCardTests : IDisposable
     }
 
     [Fact]
+    public void A_click_made_before_the_card_was_first_drawn_does_not_put_it_away()
+    {
+        PlayersSettings();
+        using var host = GameContent.Host("StartVorn1022");
+        var world = host.World;
+        // Made while the chapter loaded and the card's first frame was drawn: read by the frame after, unseen.
+        var at = new System.Numerics.Vector2(640, 60);
+        world.Input.QueueTouch(new Touch(0, at, TouchPhase.Began));
+        host.Frames(1);
+        world.Input.QueueTouch(new Touch(0, at, TouchPhase.Ended));
+        host.Frames(3);
+        Assert.True(Card(world).ActiveSelf);
+        // Once it has been on screen, the next click puts it away.
+        world.Input.QueueTouch(new Touch(0, at, TouchPhase.Began));
+        host.Frames(1);
+        world.Input.QueueTouch(new Touch(0, at, TouchPhase.Ended));
+        host.Frames(3);
+        Assert.False(Card(world).ActiveSelf);
+        host.World.Time.TimeScale = 1f;
+    }
+
+    [Fact]
     public void From_the_pause_panel_it_shows_again_and_leaves_the_game_paused()
     {
         Settings.Current = new Settings();
