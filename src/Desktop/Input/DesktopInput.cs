@@ -26,6 +26,8 @@ public sealed class DesktopInput : IDesktopInput, IDisposable
     private readonly DeviceFrame _frame = new();
     private bool _tapToEnd;
     private bool _leftWasDown;
+    // The left button as the last frame had it: a press held from before the capture is not a click while looking.
+    private bool _leftDownBefore;
     private Vector2 _lastTouch;
     private Vector2 _heldMove;
     private bool _dropDelta;
@@ -113,6 +115,12 @@ public sealed class DesktopInput : IDesktopInput, IDisposable
             _leftWasDown = leftDown;
             _lastTouch = at;
         }
+
+        // Looking with the mouse, the cursor is hidden and the left button presses what the crosshair rests on,
+        // as E does (the pick-up or action button, whichever shows); the top bar's buttons have their keys.
+        bool lookingPress = MouseCaptured && (f.LeftTap || (f.LeftDown && !_leftDownBefore));
+        _leftDownBefore = f.LeftDown;
+        if (lookingPress && !f.Keys.Contains("E")) input.QueueKey("E");
 
         var look = f.PadLook * StickLookPerFrame;
         if (MouseCaptured)

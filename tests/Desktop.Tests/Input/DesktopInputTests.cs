@@ -289,6 +289,40 @@ public class DesktopInputTests
     }
 
     [Fact]
+    public void While_looking_a_left_click_presses_what_E_presses_and_a_press_held_from_before_does_not()
+    {
+        var (host, input, device, _) = Make();
+        using var _h = host;
+        var rec = host.World.CreateObject("rec").AddComponent<ClickRecorder>();
+        var canvas = UiFixture.Canvas(host.World);
+        var act = UiFixture.Button(canvas, "act", 1000, 300, 120, 120, rec, "Say", "act");
+        act.GameObject.AddComponent<KeyBinding>().Key = "E";
+        UiFixture.Button(canvas, "hint", 600, 10, 120, 60, rec, "Say", "hint");
+        // Held down when the capture starts: no click, neither E nor, released while looking, the button under the hidden cursor.
+        device.Mouse = new Vector2(200, 600);
+        device.LeftDown = true;
+        Step(host, input, device);
+        device.ToggleCapture = true;
+        Step(host, input, device);
+        device.ToggleCapture = false;
+        Step(host, input, device);
+        device.LeftDown = false;
+        Step(host, input, device);
+        Assert.Empty(rec.Calls);
+        device.Mouse = new Vector2(660, 40);
+        // A click while looking, held for a frame or too quick for one: the action, never the button under the hidden cursor.
+        device.LeftDown = true;
+        Step(host, input, device);
+        device.LeftDown = false;
+        Step(host, input, device);
+        device.LeftTap = true;
+        Step(host, input, device);
+        device.LeftTap = false;
+        Step(host, input, device);
+        Assert.Equal(new[] { "say act", "say act" }, rec.Calls);
+    }
+
+    [Fact]
     public void Desktop_keys_press_only_the_buttons_bound_to_them()
     {
         var (host, input, device, _) = Make();
