@@ -32,6 +32,22 @@ public sealed class InputLatch : IDisposable
     /// </summary>
     public void Sample()
     {
+        SamplePoll();
+        if (_raw == null) return;
+        int pressesBefore = _raw.Presses[1];
+        _raw.Pump();
+        // A click raylib's poll did not see, read from the raw connection after that poll: the pointer's move
+        // to the place clicked came before it but may still wait in raylib's queue (a quick move-and-click, a
+        // busy machine), and the tap would land where the pointer was. One more poll brings the move in.
+        if (_raw.Presses[1] > pressesBefore && !_leftSeenDown)
+        {
+            Raylib.PollInputEvents();
+            SamplePoll();
+        }
+    }
+
+    private void SamplePoll()
+    {
         _mouseDelta += Raylib.GetMouseDelta();
         if (Raylib.IsMouseButtonDown(MouseButton.Left)) _leftSeenDown = true;
         if (Raylib.IsMouseButtonPressed(MouseButton.Right)) _rightPresses++;
@@ -47,7 +63,6 @@ public sealed class InputLatch : IDisposable
             foreach (var button in KeyNames.PadButtons)
                 if (Raylib.IsGamepadButtonPressed(Pad, button)) _keys.Add(KeyNames.Pad(button));
         }
-        _raw?.Pump();
     }
 
     /// <summary>The window's own keys (F3, F11, F12) pressed since the last call.</summary>
