@@ -51,6 +51,29 @@ public sealed class OptionsTests : IDisposable
     }
 
     [Fact]
+    public void The_brightness_preview_changes_as_the_rooms_do_its_lit_square_plainly_between_100_150_and_200_percent()
+    {
+        using var host = GameContent.Host("StartMenu");
+        var world = host.World;
+        world.AllComponents<StartMenu>().Single().OnclickoptionButton();
+        var pattern = world.AllComponents<BrightnessPattern>().First();
+        var greys = new List<float[]>();
+        foreach (float brightness in new[] { 1f, 1.5f, 2f })
+        {
+            Settings.Current.Brightness = brightness;
+            host.Frames(1);
+            greys.Add(pattern.squares.Select(i => i!.Color.X).ToArray());
+            // Each square as the lit shader gives that grey of the house at this brightness.
+            for (int i = 0; i < pattern.levels.Count; i++)
+                Assert.Equal(BrightnessPattern.Lit(pattern.levels[i] * brightness), greys[^1][i], 3);
+        }
+        // The faint square stays near black to set it by; the lit one moves by a step anyone sees (over 25 of 255).
+        Assert.InRange(greys[0][0], 0.02f, 0.06f);
+        Assert.True(greys[1][^1] - greys[0][^1] > 0.1f && greys[2][^1] - greys[1][^1] > 0.1f,
+            string.Join(" / ", greys.Select(g => string.Join(", ", g.Select(v => v.ToString("0.000"))))));
+    }
+
+    [Fact]
     public void The_volumes_reach_the_mixer_at_once_and_music_sources_follow_the_music_volume()
     {
         using var host = GameContent.Host("StartMenu");
