@@ -83,6 +83,7 @@ public sealed class AdServices
         Showing = null;
         _overlayTouch = null;
         _world.Input.Blocked = false;
+        _world.Input.DropNextNewTouches();
         Log.Write($"ads: {ad.Description} {outcome switch { AdOutcome.Finished => "watched to its end", AdOutcome.Skipped => "skipped", _ => "closed" }}");
         ad.End(outcome);
     }

@@ -53,6 +53,15 @@ public sealed class InputSystem
     /// </summary>
     public bool Blocked { get; set; }
 
+    /// <summary>
+    /// Set when an overlay that blocked the game goes (an ad closed, skipped or ended by itself): the next frame's
+    /// new touches were made while it still showed, aimed at it (its close or skip button, which sit over the
+    /// game's own buttons), so they reach nothing. Touches already held go on and end as usual.
+    /// </summary>
+    public void DropNextNewTouches() => _dropNewTouches = true;
+
+    private bool _dropNewTouches;
+
     /// <summary>The player's look sensitivity (a setting): multiplies the look pad and mouse look.</summary>
     public float LookSensitivity { get; set; } = 1f;
 
@@ -108,6 +117,11 @@ public sealed class InputSystem
             _keysDown.Clear();
             _axes.Clear();
         }
+        else if (_dropNewTouches)
+        {
+            _touches.RemoveAll(static t => t.Phase == TouchPhase.Began);
+        }
+        _dropNewTouches = false;
         // By index, not over a copy: no allocation per frame; hooks are added at set-up, not while they run.
         for (int i = 0; i < _frameHooks.Count; i++)
         {

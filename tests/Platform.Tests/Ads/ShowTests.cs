@@ -26,6 +26,36 @@ public class ShowTests
         Assert.False(ad.IsLoaded);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_click_aimed_at_an_ad_as_it_goes_presses_nothing_of_the_game_under_its_button(bool closedByItsButton)
+    {
+        using var f = new AdFixture();
+        var rec = f.World.CreateObject("rec").AddComponent<Nighthouse.Platform.Tests.UI.ClickRecorder>();
+        var close = AdOverlayLayout.CloseButton(f.World.Ui.CanvasSize);
+        // The game's own button right under the ad's close button (the pause button is there).
+        Nighthouse.Platform.Tests.UI.UiFixture.Button(Nighthouse.Platform.Tests.UI.UiFixture.Canvas(f.World), "under",
+            close.X, close.Y, close.Width, close.Height, rec);
+        f.ShowInterstitial();
+        if (closedByItsButton)
+        {
+            f.Seconds(2.1f);
+            f.Tap(close);
+        }
+        else
+        {
+            // It closes by itself at a frame's start; the click read next was made while it still showed.
+            for (int i = 0; i < 600 && f.Ads.Showing != null; i++) f.Host.Frames(1);
+        }
+        Assert.Null(f.Ads.Showing);
+        f.Tap(close);
+        Assert.Empty(rec.Calls);
+        // The next click is the player's own, on the game.
+        f.Tap(close);
+        Assert.Equal(new[] { "hit" }, rec.Calls);
+    }
+
     [Fact]
     public void An_interstitial_closes_itself_after_five_seconds()
     {
