@@ -119,8 +119,8 @@ public class BotTests
     }
 
     /// <summary>
-    /// Wrong starts the search found, each the prefix it played, with the seed of its trial: faults of the bot, and one
-    /// of the character mover (a door's leaf pressing the player into a wall), all fixed.
+    /// Trials that went wrong, each replayed from its recorded wrong start and its trial's seed: the bot's own faults,
+    /// and one of the character mover (a door's leaf pressing the player into a wall), all fixed.
     /// </summary>
     [Theory]
     [InlineData("paused_over_the_keypad.nhs", 0, null, null)]

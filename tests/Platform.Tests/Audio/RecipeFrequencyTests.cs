@@ -4,7 +4,7 @@ using Nighthouse.Platform.Content;
 
 namespace Nighthouse.Platform.Tests.Audio;
 
-public class RecipeSpectrumTests
+public class RecipeFrequencyTests
 {
     /// <summary>A recipe's spectrogram: 1024-point frames every 10 ms, energy summed into bands.</summary>
     internal sealed class Spectrogram
